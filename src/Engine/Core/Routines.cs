@@ -1,0 +1,210 @@
+namespace Firlat.Engine.Core;
+
+/// <summary>What a routine waits for. A struct, so yielding allocates nothing.</summary>
+public readonly struct Wait
+{
+    private Wait(WaitKind kind, float duration)
+    {
+        Kind = kind;
+        Duration = duration;
+    }
+
+    internal enum WaitKind
+    {
+        Frame,
+        GameSeconds,
+        RealSeconds,
+    }
+
+    /// <summary>Resume on the next frame.</summary>
+    public static Wait Frame => default;
+
+    internal WaitKind Kind { get; }
+
+    public float Duration { get; }
+
+    /// <summary>Resume once this much game time has passed (frozen while the time scale is 0).</summary>
+    public static Wait For(float seconds) => new(WaitKind.GameSeconds, seconds);
+
+    /// <summary>Resume once this much unscaled time has passed: for menus and ads, never for gameplay.</summary>
+    public static Wait ForReal(float seconds) => new(WaitKind.RealSeconds, seconds);
+}
+
+/// <summary>A started routine; stopping a finished one does nothing.</summary>
+public readonly struct RoutineHandle
+{
+    private readonly Routine? _routine;
+    private readonly int _generation;
+
+    internal RoutineHandle(Routine routine)
+    {
+        _routine = routine;
+        _generation = routine.Generation;
+    }
+
+    public bool IsRunning => _routine != null && _routine.Generation == _generation && _routine.Body != null;
+
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            _routine!.Scheduler.Stop(_routine);
+        }
+    }
+}
+
+internal sealed class Routine(RoutineScheduler scheduler)
+{
+    public RoutineScheduler Scheduler { get; } = scheduler;
+
+    public Component? Owner { get; set; }
+
+    public IEnumerator<Wait>? Body { get; set; }
+
+    public int Generation { get; set; }
+
+    public long ResumeFrame { get; set; }
+
+    public double WakeTime { get; set; }
+
+    public bool RealTime { get; set; }
+}
+
+/// <summary>Runs the routines of one runtime. Routine records are pooled; yields allocate nothing.</summary>
+internal sealed class RoutineScheduler(Clock clock)
+{
+    private const double Epsilon = 1e-7; // seconds: absorbs float steps that sum to just below a wait
+    private readonly List<Routine?> _active = [];
+    private readonly Stack<Routine> _pool = new();
+    private bool _hasHoles;
+
+    public int Count { get; private set; }
+
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> body)
+    {
+        if (!owner.IsLive && !owner.Object.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Cannot start a routine on '{owner}': its object is inactive.");
+        }
+
+        Routine routine = _pool.Count > 0 ? _pool.Pop() : new Routine(this);
+        routine.Owner = owner;
+        routine.Body = body;
+        owner.RoutineCount++;
+        Count++;
+        _active.Add(routine);
+        RoutineHandle handle = new(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait at least one frame.</summary>
+    public void Resume()
+    {
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Routine? routine = _active[i];
+            if (routine?.Body == null || !IsDue(routine))
+            {
+                continue;
+            }
+
+            Advance(routine);
+        }
+
+        Compact();
+    }
+
+    public void StopAll(Component owner)
+    {
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _active.Count; i++)
+        {
+            Routine? routine = _active[i];
+            if (routine != null && routine.Owner == owner)
+            {
+                Stop(routine);
+            }
+        }
+    }
+
+    public void Stop(Routine routine)
+    {
+        int index = _active.IndexOf(routine);
+        if (index < 0 || routine.Body == null)
+        {
+            return;
+        }
+
+        IEnumerator<Wait> body = routine.Body;
+        Release(routine);
+        _active[index] = null;
+        _hasHoles = true;
+        body.Dispose();
+    }
+
+    private bool IsDue(Routine routine)
+    {
+        if (clock.FrameCount < routine.ResumeFrame)
+        {
+            return false;
+        }
+
+        double now = routine.RealTime ? clock.UnscaledTimeExact : clock.TimeExact;
+        return now + Epsilon >= routine.WakeTime;
+    }
+
+    private void Advance(Routine routine)
+    {
+        IEnumerator<Wait> body = routine.Body!;
+        int generation = routine.Generation;
+        bool more = body.MoveNext();
+        if (routine.Body != body || routine.Generation != generation)
+        {
+            // The routine stopped itself (or its owner) while it ran.
+            return;
+        }
+
+        if (!more)
+        {
+            Stop(routine);
+            return;
+        }
+
+        Wait wait = body.Current;
+        routine.ResumeFrame = clock.FrameCount + 1;
+        routine.RealTime = wait.Kind == Wait.WaitKind.RealSeconds;
+        routine.WakeTime = wait.Kind switch
+        {
+            Wait.WaitKind.GameSeconds => clock.TimeExact + wait.Duration,
+            Wait.WaitKind.RealSeconds => clock.UnscaledTimeExact + wait.Duration,
+            _ => 0,
+        };
+    }
+
+    private void Release(Routine routine)
+    {
+        routine.Owner!.RoutineCount--;
+        Count--;
+        routine.Owner = null;
+        routine.Body = null;
+        routine.Generation++;
+        _pool.Push(routine);
+    }
+
+    private void Compact()
+    {
+        if (!_hasHoles)
+        {
+            return;
+        }
+
+        _active.RemoveAll(static r => r == null);
+        _hasHoles = false;
+    }
+}

@@ -1,0 +1,24 @@
+using Firlat.Engine.App;
+using Firlat.Engine.Prefs;
+using Firlat.Engine.Scenes;
+
+namespace Firlat.Engine.Core;
+
+/// <summary>How a runtime is put together; every part has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public SceneTable? Scenes { get; init; }
+
+    public PreferenceStore? Prefs { get; init; }
+
+    public PrefabRegistry? Prefabs { get; init; }
+
+    public DiagnosticLog? Log { get; init; }
+
+    public IPlatform? Platform { get; init; }
+
+    /// <summary>Seed of the game's random numbers.</summary>
+    public int Seed { get; init; } = 1;
+
+    public bool StrictErrors { get; init; } = true;
+}
