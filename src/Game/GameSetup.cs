@@ -1,0 +1,18 @@
+using Firlat.Engine.Core;
+using Firlat.Engine.Scenes;
+
+namespace Firlat.Game;
+
+/// <summary>How the program puts the game into a runtime: the scene table, the prefabs and the scene loader.</summary>
+public static class GameSetup
+{
+    /// <summary>The build's scenes: 0 menu, 1 to 19 story levels, 20 arcade, 21 upward gun levels.</summary>
+    public static SceneTable Scenes { get; } = Content.SceneList.Build();
+
+    /// <summary>Registers the prefabs and the scene loader on a new runtime.</summary>
+    public static void Install(Runtime runtime)
+    {
+        Content.Prefabs.RegisterAll(runtime.Prefabs);
+        runtime.Scenes.Builder = Content.SceneLoading.Build;
+    }
+}
