@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Firlat.Desktop.Rendering;
+
+/// <summary>
+/// The one lighting shader: a directional light with a soft (wrapped) falloff, a sky-and-ground ambient term, a faint
+/// highlight and linear distance fog. Surface, sky and fog colours arrive as sRGB and are lit in linear space;
+/// light and ambient colours are intensities.
+/// The material it is put on owns it and unloads it.
+/// </summary>
+public sealed unsafe class LitShader
+{
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 objectColor;
+        uniform int unlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
+        void main()
+        {
+            vec3 base = toLinear(objectColor.rgb);
+            vec3 color = base;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toLight = -normalize(lightDirection);
+                float facing = dot(n, toLight);
+                // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
+                // Ambient from the sky above, dimmer from the ground below. Light and ambient are linear intensities.
+                vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + toLinear(skyColor) * 0.1, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 halfway = normalize(toLight + toEye);
+                float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.05 * step(0.0, facing);
+                vec3 light = lightColor * 0.85;
+                color = base * (hemisphere + light * diffuse) + light * highlight;
+            }
+
+            float distance = length(viewPosition - fragPosition);
+            float fog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            color = mix(color, toLinear(fogColor), fog);
+            finalColor = vec4(toSrgb(color), objectColor.a);
+        }
+        """;
+
+    private readonly int _objectColor;
+    private readonly int _unlit;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _skyColor;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _viewPosition;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("the lighting shader did not compile (see the log file for the driver's message)");
+        }
+
+        // Batched draws never set these, and the mesh draw sets them only where a location is known: set them explicitly.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        _objectColor = Raylib.GetShaderLocation(Shader, "objectColor");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Scene-wide values, once a frame. Directions and positions are in raylib's axes.</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fog, Vector2 fogRange, Vector3 viewPosition)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Per-object values, before each mesh is drawn.</summary>
+    public void SetObject(Vector4 color, bool unlit)
+    {
+        Raylib.SetShaderValue(Shader, _objectColor, color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+}
