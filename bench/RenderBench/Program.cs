@@ -7,7 +7,7 @@ using Firlat.Engine.Maths;
 using Firlat.Engine.Rendering;
 using Raylib_cs;
 
-// Frame time of the scene renderer for grids of lit boxes, with and without 4x MSAA, vsync and frame cap off.
+// Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
 // Run under a display (xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench).
 const int warmupFrames = 30;
 const int measuredFrames = 240;
@@ -67,6 +67,10 @@ static Runtime Build(int count)
         box.AddComponent<MeshRenderer>().Color = new Color4(0.6f, 0.4f + (0.3f * (i % 3)), 0.3f);
     }
 
+    SceneObject floor = rt.CreateObject("floor");
+    floor.Transform.Position = new Vector3(0f, -0.5f, side * 0.75f);
+    floor.Transform.LocalScale = new Vector3(side * 1.5f + 4f, 1f, side * 1.5f + 4f);
+    floor.AddComponent<MeshRenderer>().Color = Color4.FromHex("#7a8a5c");
     SceneObject sun = rt.CreateObject("sun");
     sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
     sun.AddComponent<Light>();

@@ -43,10 +43,38 @@ public sealed unsafe class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform int shadows;
+        uniform vec2 shadowTexel; // one texel: x in texture units, y in world units
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
+        // 1 where the sun reaches this fragment, 0 in full shadow; a 3x3 filter softens the edge.
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadows == 0) return 1.0;
+            vec3 lifted = fragPosition + n * (shadowTexel.y * 1.5); // off the surface, against self-shadowing
+            vec4 p = lightViewProjection * vec4(lifted, 1.0);
+            vec3 uvz = p.xyz / p.w * 0.5 + 0.5;
+            vec2 edge = min(uvz.xy, 1.0 - uvz.xy);
+            if (edge.x <= 0.0 || edge.y <= 0.0 || uvz.z >= 1.0) return 1.0;
+            float bias = 0.0008 * (1.0 - clamp(facing, 0.0, 1.0)) + 0.0002;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float blocker = texture(shadowMap, uvz.xy + vec2(x, y) * shadowTexel.x).r;
+                    lit += uvz.z - bias > blocker ? 0.0 : 1.0;
+                }
+            }
+            // Fade out toward the border of the shadowed square instead of ending in a line.
+            float fade = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0);
+            return mix(1.0, lit / 9.0, fade);
+        }
 
         void main()
         {
@@ -58,12 +86,12 @@ public sealed unsafe class LitShader
                 vec3 toLight = -normalize(lightDirection);
                 float facing = dot(n, toLight);
                 // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.
-                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0) * sunlight(n, facing);
                 // Ambient from the sky above, dimmer from the ground below. Light and ambient are linear intensities.
                 vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + toLinear(skyColor) * 0.1, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(viewPosition - fragPosition);
                 vec3 halfway = normalize(toLight + toEye);
-                float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.05 * step(0.0, facing);
+                float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.05 * step(0.0, facing) * diffuse;
                 vec3 light = lightColor * 0.85;
                 color = base * (hemisphere + light * diffuse) + light * highlight;
             }
@@ -84,6 +112,10 @@ public sealed unsafe class LitShader
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewPosition;
+    private readonly int _shadowMap;
+    private readonly int _lightViewProjection;
+    private readonly int _shadows;
+    private readonly int _shadowTexel;
 
     public LitShader()
     {
@@ -106,6 +138,10 @@ public sealed unsafe class LitShader
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _shadows = Raylib.GetShaderLocation(Shader, "shadows");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public Shader Shader { get; }
@@ -120,6 +156,23 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Shadows from <paramref name="map"/> (its depth texture bound to <paramref name="textureSlot"/> by the caller),
+    /// or none when <paramref name="map"/> is null.
+    /// </summary>
+    public void SetShadows(ShadowMap? map, int textureSlot)
+    {
+        Raylib.SetShaderValue(Shader, _shadows, map != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (map == null)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValue(Shader, _shadowMap, textureSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / ShadowMap.Resolution, ShadowMap.Coverage / ShadowMap.Resolution), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per-object values, before each mesh is drawn.</summary>
