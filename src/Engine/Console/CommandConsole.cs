@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Maths;
@@ -21,6 +20,7 @@ public sealed class CommandConsole
     private readonly IConsoleHost _host;
     private readonly TextWriter _output;
     private readonly ScriptedInput _input;
+    private readonly ComponentCommands _components;
     private readonly List<string> _words = [];
 
     public CommandConsole(Runtime runtime, IConsoleHost host, TextWriter output)
@@ -29,6 +29,7 @@ public sealed class CommandConsole
         _host = host;
         _output = output;
         _input = new ScriptedInput(runtime);
+        _components = new ComponentCommands(runtime, output);
         runtime.AddSystem(_input);
     }
 
@@ -109,15 +110,15 @@ public sealed class CommandConsole
                 break;
             case "set":
                 Arity(4, 4, "set <object> <component> <field> <value>");
-                SetField();
+                _components.Set(_words);
                 break;
             case "get":
                 Arity(3, 3, "get <object> <component> <field>");
-                GetField();
+                _components.Get(_words);
                 break;
             case "call":
                 Arity(3, int.MaxValue, "call <object> <component> <operation> [args...]");
-                Call();
+                _components.Call(_words);
                 break;
             case "report":
                 Arity(1, 1, "report <file>");
@@ -219,137 +220,6 @@ public sealed class CommandConsole
         Vector3 position = new(Real(_words[2], "x"), Real(_words[3], "y"), Real(_words[4], "z"));
         float yaw = _words.Count == 6 ? Real(_words[5], "yaw") : 0f;
         _runtime.Spawn(_runtime.Prefabs.Template(prefab, _runtime), position, Euler.ToQuaternion(0f, yaw, 0f));
-    }
-
-    private void SetField()
-    {
-        (Component component, FieldInfo field) = ResolveField();
-        string text = _words[4];
-        if (!SimpleValue.TryParse(text, field.FieldType, out object? value))
-        {
-            throw new CommandException($"'{text}' is not a value for {field.Name} ({SimpleValue.Expected(field.FieldType)})");
-        }
-
-        field.SetValue(component, value);
-    }
-
-    private void GetField()
-    {
-        (Component component, FieldInfo field) = ResolveField();
-        _output.WriteLine($"{_words[1]} {_words[2]} {_words[3]} = {SimpleValue.Format(field.GetValue(component))}");
-    }
-
-    private (Component Component, FieldInfo Field) ResolveField()
-    {
-        Component component = ResolveComponent(_words[1], _words[2]);
-        string name = _words[3];
-        FieldInfo field = ComponentMembers.Of(component.GetType()).FindField(name)
-            ?? throw new CommandException($"unknown field '{name}' on {_words[2]}");
-        if (!SimpleValue.IsSimple(field.FieldType))
-        {
-            throw new CommandException($"field '{name}' of {_words[2]} is a {field.FieldType.Name}, not a simple value");
-        }
-
-        return (component, field);
-    }
-
-    private void Call()
-    {
-        Component component = ResolveComponent(_words[1], _words[2]);
-        string operation = _words[3];
-        int argCount = _words.Count - 4;
-        IReadOnlyList<MethodInfo> overloads = ComponentMembers.Of(component.GetType()).FindOperation(operation)
-            ?? throw new CommandException($"unknown operation '{operation}' on {_words[2]}");
-        string? why = null;
-        foreach (MethodInfo m in overloads)
-        {
-            ParameterInfo[] parameters = m.GetParameters();
-            if (parameters.Length != argCount)
-            {
-                continue;
-            }
-
-            object?[] args = new object?[argCount];
-            why = ConvertArguments(parameters, args);
-            if (why == null)
-            {
-                Invoke(component, m, args);
-                return;
-            }
-        }
-
-        if (why != null)
-        {
-            throw new CommandException(why);
-        }
-
-        string arities = string.Join(" or ", overloads.Select(o => o.GetParameters().Length).Distinct().Order());
-        throw new CommandException($"{_words[2]}.{operation} takes {arities} argument(s), not {argCount}");
-    }
-
-    private string? ConvertArguments(ParameterInfo[] parameters, object?[] args)
-    {
-        for (int i = 0; i < parameters.Length; i++)
-        {
-            Type type = parameters[i].ParameterType;
-            string text = _words[4 + i];
-            if (!SimpleValue.IsSimple(type))
-            {
-                return $"argument {parameters[i].Name} of {_words[3]} is a {type.Name}, which the console cannot pass";
-            }
-
-            if (!SimpleValue.TryParse(text, type, out args[i]))
-            {
-                return $"'{text}' is not a value for argument {parameters[i].Name} of {_words[3]} ({SimpleValue.Expected(type)})";
-            }
-        }
-
-        return null;
-    }
-
-    private void Invoke(Component component, MethodInfo method, object?[] args)
-    {
-        object? result;
-        try
-        {
-            result = method.Invoke(component, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            throw new CommandException($"{_words[2]}.{_words[3]} failed: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
-        }
-
-        if (method.ReturnType != typeof(void))
-        {
-            _output.WriteLine($"{_words[1]} {_words[2]} {_words[3]} -> {SimpleValue.Format(result)}");
-        }
-    }
-
-    private Component ResolveComponent(string objectPath, string componentName)
-    {
-        SceneObject obj = _runtime.FindPath(objectPath) ?? throw new CommandException($"unknown object '{objectPath}'");
-
-        // "Name#2" picks the second component of that class on the object, as the state report names it.
-        int hash = componentName.LastIndexOf('#');
-        string typeName = componentName;
-        int wanted = 1;
-        if (hash > 0 && int.TryParse(componentName.AsSpan(hash + 1), NumberStyles.None, Invariant, out int index) && index >= 1)
-        {
-            typeName = componentName[..hash];
-            wanted = index;
-        }
-
-        int seen = 0;
-        foreach (Component c in obj.Components)
-        {
-            if (!c.IsDestroyed && c.GetType().Name == typeName && ++seen == wanted)
-            {
-                return c;
-            }
-        }
-
-        string has = string.Join(", ", obj.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name));
-        throw new CommandException($"unknown component '{componentName}' on '{objectPath}' (it has: {(has.Length == 0 ? "none" : has)})");
     }
 
     private void WriteReport(string path)
