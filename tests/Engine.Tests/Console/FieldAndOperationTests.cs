@@ -86,6 +86,18 @@ public class FieldAndOperationTests : ConsoleFixture
     }
 
     [Fact]
+    public void Private_fields_of_a_base_class_and_readonly_fields_are_reached_too()
+    {
+        ChargedGauge charged = _gauge.Object.AddComponent<ChargedGauge>();
+
+        Quiet("set room/shelf/box ChargedGauge _charge 9");
+        Quiet("set room/shelf/box ChargedGauge Limit 20");
+
+        Assert.Equal(9, charged.Charge);
+        Assert.Equal("room/shelf/box ChargedGauge Limit = 20", Single("get room/shelf/box ChargedGauge Limit"));
+    }
+
+    [Fact]
     public void Call_picks_the_overload_by_argument_count_and_prints_only_what_returns_a_value()
     {
         Quiet("call room/shelf/box Gauge Hit");
