@@ -85,7 +85,7 @@ public class ErrorLineTests : ConsoleFixture
     [Fact]
     public void A_scene_builder_that_throws_is_reported_and_the_console_stays_usable()
     {
-        Runtime rt = new(new RuntimeOptions { Scenes = new Scenes.SceneTable([new Scenes.SceneEntry(3, "broken", "broken.scene")]) });
+        Runtime rt = new(new RuntimeOptions { Scenes = new Firlat.Engine.Scenes.SceneTable([new Firlat.Engine.Scenes.SceneEntry(3, "broken", "broken.scene")]) });
         rt.Scenes.Builder = static (_, _) => throw new FormatException("broken.scene:4: expected a number");
         StringWriter output = new();
         Firlat.Engine.Console.CommandConsole console = new(rt, new Firlat.Engine.Console.HeadlessConsoleHost(), output);
