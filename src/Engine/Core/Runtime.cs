@@ -59,6 +59,9 @@ public sealed class Runtime
 
     public Random Random { get; }
 
+    /// <summary>Component classes by code name (scene files, console).</summary>
+    public ComponentTypes ComponentTypes { get; } = new();
+
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
 

@@ -16,27 +16,22 @@ internal static class TemplateCopier
     public static SceneObject Copy(SceneObject template)
     {
         Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
-        SceneObject copy = CopyTree(template, null, map);
-        foreach (KeyValuePair<object, object> pair in map)
+        List<Component> copies = [];
+        SceneObject copy = CopyTree(template, null, map, copies);
+        foreach (Component component in copies)
         {
-            if (pair.Value is Component component)
-            {
-                Remap(component, map);
-            }
+            Remap(component, map);
         }
 
-        foreach (KeyValuePair<object, object> pair in map)
+        foreach (Component component in copies)
         {
-            if (pair.Value is Component component)
-            {
-                component.OnCopied();
-            }
+            component.OnCopied();
         }
 
         return copy;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, List<Component> copies)
     {
         SceneObject copy = new(source.Runtime, source.Name, inScene: false)
         {
@@ -62,12 +57,13 @@ internal static class TemplateCopier
 
             Component c = components[i].CopyUnbound();
             map[components[i]] = c;
+            copies.Add(c);
             copy.Attach(c);
         }
 
         for (int i = 0; i < source.Transform.ChildCount; i++)
         {
-            CopyTree(source.Transform.GetChild(i).Object, copy.Transform, map);
+            CopyTree(source.Transform.GetChild(i).Object, copy.Transform, map, copies);
         }
 
         return copy;

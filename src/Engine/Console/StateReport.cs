@@ -1,0 +1,153 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Firlat.Engine.Core;
+using Firlat.Engine.Ui;
+
+namespace Firlat.Engine.Console;
+
+/// <summary>
+/// The state of a running game as one JSON object (schema in docs/console.md): scene, frame, time scale, master volume,
+/// preferences, the game's diagnostic lines, active UI elements and every scene object with the simple-typed fields
+/// of its components. End-to-end tests read it, so its keys are a contract.
+/// </summary>
+public static class StateReport
+{
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+
+        // Object names and texts are the game's own words (not all ASCII); keep them readable in the file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Writes the report as indented UTF-8 JSON. Reads state only; call it between frames.</summary>
+    public static void Write(Runtime runtime, Stream output)
+    {
+        using Utf8JsonWriter w = new(output, Options);
+        w.WriteStartObject();
+
+        w.WriteStartObject("scene");
+        w.WriteNumber("number", runtime.Scenes.ActiveNumber);
+        w.WriteString("name", runtime.Scenes.ActiveName);
+        w.WriteEndObject();
+
+        w.WriteNumber("frame", runtime.Clock.FrameCount);
+        w.WritePropertyName("timeScale");
+        SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
+        w.WritePropertyName("masterVolume");
+        SimpleValue.WriteReal(w, MasterVolume(runtime));
+
+        w.WriteStartObject("prefs");
+        List<string> keys = [.. runtime.Prefs.Values.Keys];
+        keys.Sort(StringComparer.Ordinal);
+        foreach (string key in keys)
+        {
+            w.WriteNumber(key, runtime.Prefs.Values[key]);
+        }
+
+        w.WriteEndObject();
+
+        w.WriteStartArray("log");
+        foreach (string line in runtime.Log.Lines)
+        {
+            w.WriteStringValue(line);
+        }
+
+        w.WriteEndArray();
+
+        WriteUi(w, runtime.Ui);
+        WriteObjects(w, runtime);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The path of an object as the console addresses it: names from the scene root joined by '/'.</summary>
+    public static string PathOf(SceneObject obj)
+    {
+        Transform? parent = obj.Transform.Parent;
+        return parent == null ? obj.Name : PathOf(parent.Object) + "/" + obj.Name;
+    }
+
+    // The one place the report learns the master volume; wire the sound service's value here.
+    private static float MasterVolume(Runtime runtime) => 1f;
+
+    private static void WriteUi(Utf8JsonWriter w, IUiQuery? ui)
+    {
+        w.WriteStartArray("ui");
+        if (ui != null)
+        {
+            List<UiElementInfo> elements = [];
+            ui.CollectElements(elements);
+            foreach (UiElementInfo e in elements)
+            {
+                w.WriteStartObject();
+                w.WriteString("path", e.Path);
+                w.WriteString("kind", e.Kind);
+                w.WriteString("text", e.Text);
+                w.WriteBoolean("interactable", e.Interactable);
+                w.WritePropertyName("fill");
+                if (e.Fill is float fill)
+                {
+                    SimpleValue.WriteReal(w, fill);
+                }
+                else
+                {
+                    w.WriteNullValue();
+                }
+
+                w.WriteEndObject();
+            }
+        }
+
+        w.WriteEndArray();
+    }
+
+    private static void WriteObjects(Utf8JsonWriter w, Runtime runtime)
+    {
+        w.WriteStartArray("objects");
+        Dictionary<string, int> seen = new(StringComparer.Ordinal);
+        foreach (SceneObject? obj in runtime.Objects)
+        {
+            if (obj == null || obj.IsDestroyed || !obj.InScene)
+            {
+                continue;
+            }
+
+            w.WriteStartObject();
+            w.WriteString("path", PathOf(obj));
+            w.WriteString("name", obj.Name);
+            w.WriteString("tag", obj.Tag);
+            w.WriteNumber("layer", obj.Layer);
+            w.WriteBoolean("active", obj.ActiveInHierarchy);
+            w.WritePropertyName("position");
+            SimpleValue.WriteVector(w, obj.Transform.Position);
+
+            w.WriteStartObject("components");
+            seen.Clear();
+            foreach (Component c in obj.Components)
+            {
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                // A second component of the same class is "Name#2", as the console addresses it.
+                string name = c.GetType().Name;
+                int count = seen.GetValueOrDefault(name) + 1;
+                seen[name] = count;
+                w.WriteStartObject(count == 1 ? name : $"{name}#{count}");
+                foreach (System.Reflection.FieldInfo f in ComponentMembers.Of(c.GetType()).SimpleFields)
+                {
+                    w.WritePropertyName(f.Name);
+                    SimpleValue.Write(w, f.GetValue(c));
+                }
+
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,61 @@
+using Firlat.Engine.Prefs;
+
+namespace Firlat.Game.Level;
+
+/// <summary>
+/// Every key the game keeps in the preference store, with the default each reader assumes when it is missing.
+/// Readers and writers go through here so a key's spelling and default are written once.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>Look sensitivity; the player controller reads 25 when missing, the settings slider shows 30.</summary>
+    public const string hassasiyet_duzeyi = "hassasiyet_duzeyi";
+    public const int PlayerSensitivityDefault = 25;
+    public const int MenuSensitivityDefault = 30;
+
+    /// <summary>Master volume in percent, 0 to 100.</summary>
+    public const string ses_duzeyi = "ses_duzeyi";
+    public const int VolumeDefault = 100;
+
+    public const string warning_seen = "warning_seen";
+
+    /// <summary>Scene number of the last story level completed in sequence; 0 when none.</summary>
+    public const string en_son_level = "en_son_level";
+
+    /// <summary>Number of gun levels completed in sequence.</summary>
+    public const string last_gun_level = "last_gun_level";
+
+    public const string stage1_finished = "stage1_finished";
+    public const string stage2_finished = "stage2_finished";
+    public const string stage4_finished = "stage4_finished";
+    public const string ask_for_rate = "ask_for_rate";
+
+    /// <summary>Level wins since the last interstitial request.</summary>
+    public const string kazanma_sayisi = "kazanma_sayisi";
+
+    /// <summary>Player deaths since the last interstitial request (a granted continue lowers it, so it may be negative).</summary>
+    public const string geberme_sayisi = "geberme_sayisi";
+
+    /// <summary>The last interstitial failed to load.</summary>
+    public const string yuklenemedi = "yuklenemedi";
+
+    public const string max_wave = "max_wave";
+    public const string max_kill = "max_kill";
+
+    /// <summary>All fourteen keys, for tools and tests.</summary>
+    public static readonly string[] All =
+    [
+        hassasiyet_duzeyi, ses_duzeyi, warning_seen, en_son_level, last_gun_level, stage1_finished, stage2_finished,
+        stage4_finished, ask_for_rate, kazanma_sayisi, geberme_sayisi, yuklenemedi, max_wave, max_kill,
+    ];
+
+    public static int Read(PreferenceStore store, string key) => store.GetInt(key, DefaultOf(key));
+
+    /// <summary>The default a reader assumes for a missing key (0 for every key but the two settings).</summary>
+    public static int DefaultOf(string key) => key switch
+    {
+        hassasiyet_duzeyi => PlayerSensitivityDefault,
+        ses_duzeyi => VolumeDefault,
+        _ => 0,
+    };
+}
