@@ -1,5 +1,7 @@
 using Firlat.Desktop.CommandLine;
 using Firlat.Desktop.Hosting;
+using Firlat.Desktop.Rendering;
+using Firlat.Engine.Console;
 
 namespace Firlat.Desktop;
 
@@ -34,7 +36,7 @@ public static class Program
         try
         {
             session = GameSession.Open(options, output, error);
-            return RunSession(session, options);
+            return RunSession(session, options, output, error);
         }
         catch (LaunchFailure failure)
         {
@@ -55,10 +57,14 @@ public static class Program
         }
     }
 
-    private static int RunSession(GameSession session, LaunchOptions options)
+    private static int RunSession(GameSession session, LaunchOptions options, TextWriter output, TextWriter error)
     {
         session.LoadFirstScene(options.Scene);
-        FrameLoop loop = new(session.Runtime, options.MaxFrames);
+        ConsoleTranscript transcript = new(output);
+        Screenshotter screenshots = new(session.Log);
+        CommandConsole console = new(session.Runtime, options.Headless ? new HeadlessConsoleHost() : screenshots, transcript);
+        ScriptPlayer? script = options.ScriptPath == null ? null : LoadScript(options.ScriptPath, console);
+        FrameLoop loop = new(session.Runtime, console, script, options.MaxFrames, stopWhenScriptEnds: options.Headless);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run after the current frame, so the preferences are still saved.
@@ -68,11 +74,31 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
-            return options.Headless ? HeadlessHost.Run(session, options, loop) : WindowHost.Run(session, options, loop);
+            int code = options.Headless
+                ? HeadlessHost.Run(session, options, loop)
+                : WindowHost.Run(session, options, loop, screenshots, transcript);
+            if (script != null && console.ErrorCount > 0)
+            {
+                error.WriteLine($"firlat: {console.ErrorCount} script command(s) could not run (their error lines are above)");
+            }
+
+            return code;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static ScriptPlayer LoadScript(string path, CommandConsole console)
+    {
+        try
+        {
+            return ScriptPlayer.Load(path, console);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchFailure(ExitCodes.BadArguments, $"cannot read the script {Path.GetFullPath(path)}: {e.Message}");
         }
     }
 }

@@ -2,7 +2,10 @@ using Firlat.Desktop.CommandLine;
 
 namespace Firlat.Desktop.Hosting;
 
-/// <summary>Runs the game with no window and no drawing, stepping fixed frames as fast as it can.</summary>
+/// <summary>
+/// Runs the game with no window and no drawing, and no raylib call at all, stepping fixed frames as fast as it can.
+/// A scripted headless run ends with its script.
+/// </summary>
 public static class HeadlessHost
 {
     public static int Run(GameSession session, LaunchOptions options, FrameLoop loop)
@@ -10,9 +13,8 @@ public static class HeadlessHost
         float seconds = options.SteppedDeltaTime ?? LaunchOptions.DefaultFixedDeltaTime;
         session.Runtime.Input.ScreenWidth = options.Width;
         session.Runtime.Input.ScreenHeight = options.Height;
-        while (!loop.Finished)
+        while (loop.Step(seconds))
         {
-            loop.Step(seconds);
         }
 
         session.Log.Engine($"headless run ended: {loop.StopReason}");

@@ -1,4 +1,5 @@
 using Firlat.Desktop.CommandLine;
+using Firlat.Desktop.DevConsole;
 using Firlat.Desktop.Platform;
 using Firlat.Desktop.Rendering;
 using Firlat.Engine.Core;
@@ -19,7 +20,7 @@ public static class WindowHost
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 240;
 
-    public static int Run(GameSession session, LaunchOptions options, FrameLoop loop)
+    public static int Run(GameSession session, LaunchOptions options, FrameLoop loop, Screenshotter screenshots, ConsoleTranscript transcript)
     {
         if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
         {
@@ -38,7 +39,7 @@ public static class WindowHost
 
         try
         {
-            return Loop(session, options, loop, runtime);
+            return Loop(session, options, loop, screenshots, new ConsoleOverlay(loop.Console, transcript));
         }
         finally
         {
@@ -46,8 +47,9 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(GameSession session, LaunchOptions options, FrameLoop loop, Runtime runtime)
+    private static int Loop(GameSession session, LaunchOptions options, FrameLoop loop, Screenshotter screenshots, ConsoleOverlay overlay)
     {
+        Runtime runtime = loop.Runtime;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to raylib
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         if (options.Fullscreen)
@@ -56,7 +58,6 @@ public static class WindowHost
         }
 
         using SceneRenderer renderer = new();
-        Screenshotter screenshots = new(session.Log);
         int frameCap = int.MinValue;
         while (!loop.Finished)
         {
@@ -74,13 +75,19 @@ public static class WindowHost
 
             runtime.Input.ScreenWidth = Raylib.GetScreenWidth();
             runtime.Input.ScreenHeight = Raylib.GetScreenHeight();
-            if (!loop.Scripted)
+            overlay.HandleKeys();
+            if (!loop.Scripted && !overlay.IsOpen)
             {
-                // Device input (keyboard, mouse, gamepad) is written into runtime.Input here, by the input backend:
+                // Device input (keyboard, mouse, gamepad) is written into runtime.Input here, by the input backend.
+                // A running script owns the input, and the open console owns the keyboard.
                 // DesktopInput.Poll(runtime);
             }
 
-            loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime());
+            if (!loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime()))
+            {
+                break;
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || runtime.Input.WasKeyPressed(Key.F11))
             {
                 ToggleFullscreen(session);
@@ -92,6 +99,7 @@ public static class WindowHost
             // The UI (HUD, menus) is drawn here, over the scene, by the UI painter:
             // UiPainter.Draw(runtime);
             screenshots.CaptureIfRequested();
+            overlay.Draw();
             Raylib.EndDrawing();
         }
 

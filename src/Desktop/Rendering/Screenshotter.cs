@@ -1,13 +1,15 @@
 using Firlat.Engine.App;
+using Firlat.Engine.Console;
 using Raylib_cs;
 
 namespace Firlat.Desktop.Rendering;
 
 /// <summary>
 /// Writes a PNG of a drawn frame to a full path. A request is served at the end of the next frame's drawing
-/// (after the scene and the UI, before the developer console and the buffer swap).
+/// (after the scene and the UI, before the developer console and the buffer swap). It is the console's way to the
+/// window's pixels (the <c>shot</c> command).
 /// </summary>
-public sealed unsafe class Screenshotter(DiagnosticLog log)
+public sealed unsafe class Screenshotter(DiagnosticLog log) : IConsoleHost
 {
     private string? _pending;
 
@@ -15,7 +17,7 @@ public sealed unsafe class Screenshotter(DiagnosticLog log)
     public bool HasRequest => _pending != null;
 
     /// <summary>Asks for a shot of the next frame; false (with a reason) when the path cannot take a PNG.</summary>
-    public bool Request(string path, out string? reason)
+    public bool RequestScreenshot(string path, out string? reason)
     {
         reason = null;
         if (string.IsNullOrWhiteSpace(path))

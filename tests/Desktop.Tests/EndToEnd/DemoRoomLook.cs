@@ -12,8 +12,20 @@ public sealed record DemoRoomLook(Color4 Sky, Color4 Floor)
         Runtime runtime = new(new RuntimeOptions { Scenes = GameSetup.Scenes });
         GameSetup.Install(runtime);
         runtime.Scenes.LoadNow(0);
-        SceneObject floor = runtime.FindPath("floor") ?? throw new InvalidOperationException("scene 0 has no object named 'floor'");
-        return new DemoRoomLook(runtime.Render.Environment.Sky, floor.GetComponent<MeshRenderer>()!.Color);
+        // The floor: the shape with the widest footprint.
+        MeshRenderer? floor = null;
+        float widest = 0f;
+        foreach (MeshRenderer r in runtime.Render.Renderers)
+        {
+            System.Numerics.Vector3 size = r.Size * r.Object.Transform.LossyScale;
+            if (size.X * size.Z > widest)
+            {
+                widest = size.X * size.Z;
+                floor = r;
+            }
+        }
+
+        return new DemoRoomLook(runtime.Render.Environment.Sky, floor?.Color ?? throw new InvalidOperationException("scene 0 draws nothing"));
     }
 
     /// <summary>Exactly the clear colour, give or take rounding.</summary>

@@ -42,6 +42,7 @@ public sealed class EndToEndTests : IDisposable
         AssertReportNamesScene0(report, run);
         Assert.DoesNotContain("raylib", run.Output, StringComparison.OrdinalIgnoreCase); // standard output carries the game's lines only
         Assert.Contains("raylib info: Initializing raylib", File.ReadAllText(Path.Combine(_dir, "data", "firlat.log")));
+        WindowTestMarker.Record(nameof(A_scripted_window_run_draws_the_demo_room_and_reports_scene_0));
     }
 
     [Fact]
