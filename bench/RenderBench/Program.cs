@@ -8,11 +8,13 @@ using Firlat.Engine.Rendering;
 using Raylib_cs;
 
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
-// Run under a display (xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench).
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
 const int warmupFrames = 30;
 const int measuredFrames = 240;
 int[] counts = args.Length > 0 ? [.. args[0].Split(',').Select(int.Parse)] : [50, 500, 2000];
 bool msaa = args.Length > 1 && args[1] == "msaa";
+string[] size = (args.Length > 2 ? args[2] : "1280x720").Split('x'); // a small window shows the cost per draw, a large one the fill cost
+int width = int.Parse(size[0]), height = int.Parse(size[1]);
 
 if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
 {
@@ -22,7 +24,7 @@ if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out 
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
-Raylib.InitWindow(1280, 720, "render bench");
+Raylib.InitWindow(width, height, "render bench");
 Raylib.SetTargetFPS(0);
 using (SceneRenderer renderer = new())
 {
@@ -41,7 +43,7 @@ using (SceneRenderer renderer = new())
         }
 
         double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
-        Console.WriteLine($"{count,5} boxes, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({renderer.DrawnLastFrame} drawn)");
+        Console.WriteLine($"{count,5} boxes, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({renderer.DrawnLastFrame} drawn)");
     }
 }
 

@@ -11,21 +11,32 @@ namespace Firlat.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader
 {
+    /// <summary>
+    /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour (see
+    /// <see cref="InstanceBatch"/>); the pose is restored from it and the normal matrix derived here.
+    /// </summary>
     private const string VertexSource =
         """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        flat out int fragUnlit;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec4 carried = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            fragUnlit = carried.a > 1.5 ? 1 : 0;
+            fragColor = vec4(carried.rgb, carried.a > 1.5 ? carried.a - 2.0 : carried.a);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -34,8 +45,8 @@ public sealed unsafe class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 objectColor;
-        uniform int unlit;
+        in vec4 fragColor;
+        flat in int fragUnlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -78,9 +89,9 @@ public sealed unsafe class LitShader
 
         void main()
         {
-            vec3 base = toLinear(objectColor.rgb);
+            vec3 base = toLinear(fragColor.rgb);
             vec3 color = base;
-            if (unlit == 0)
+            if (fragUnlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toLight = -normalize(lightDirection);
@@ -99,12 +110,10 @@ public sealed unsafe class LitShader
             float distance = length(viewPosition - fragPosition);
             float fog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             color = mix(color, toLinear(fogColor), fog);
-            finalColor = vec4(toSrgb(color), objectColor.a);
+            finalColor = vec4(toSrgb(color), fragColor.a);
         }
         """;
 
-    private readonly int _objectColor;
-    private readonly int _unlit;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
@@ -125,12 +134,7 @@ public sealed unsafe class LitShader
             throw new InvalidOperationException("the lighting shader did not compile (see the log file for the driver's message)");
         }
 
-        // Batched draws never set these, and the mesh draw sets them only where a location is known: set them explicitly.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        _objectColor = Raylib.GetShaderLocation(Shader, "objectColor");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Instancing.Prepare(Shader);
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -173,12 +177,5 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _shadowMap, textureSlot, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / ShadowMap.Resolution, ShadowMap.Coverage / ShadowMap.Resolution), ShaderUniformDataType.Vec2);
-    }
-
-    /// <summary>Per-object values, before each mesh is drawn.</summary>
-    public void SetObject(Vector4 color, bool unlit)
-    {
-        Raylib.SetShaderValue(Shader, _objectColor, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
     }
 }

@@ -3,28 +3,32 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Raylib_cs;
 using Camera = Firlat.Engine.Rendering.Camera;
-using Environment = Firlat.Engine.Rendering.Environment;
 using EngineTransform = Firlat.Engine.Core.Transform;
+using Environment = Firlat.Engine.Rendering.Environment;
 
 namespace Firlat.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's 3D pass: the sky as the clear colour, then every live mesh renderer as a lit mesh seen through
-/// the main camera. Opaque shapes first, translucent ones after them without writing depth.
-/// Create it after the window is open; it owns GPU resources.
+/// Draws the scene's 3D pass: the sun's shadow map, the sky as the clear colour, then every live mesh renderer as a
+/// lit mesh seen through the main camera. Renderers are gathered into one batch per unit mesh, so a frame costs a
+/// handful of draw calls however many shapes there are: opaque ones first, translucent ones after them without
+/// writing depth. Create it after the window is open; it owns GPU resources.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int ShadowTextureSlot = 10; // above the slots raylib's own draws use
+
     private static readonly Matrix4x4 CylinderToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 UpsideDown = Matrix4x4.CreateRotationX(MathF.PI);
-
-    private const int ShadowTextureSlot = 10; // above the slots raylib's own draws use
 
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
     private readonly Material _material;
     private readonly Material _depthMaterial;
     private readonly ShadowMap _shadowMap;
+    private readonly Mesh[] _batchMeshes;
+    private readonly InstanceBatch[] _opaque;
+    private readonly InstanceBatch[] _translucent;
 
     public SceneRenderer()
     {
@@ -37,6 +41,24 @@ public sealed class SceneRenderer : IDisposable
         depth.Shader = DepthShader.Load();
         _depthMaterial = depth;
         _shadowMap = new ShadowMap();
+        _batchMeshes = [_meshes.Box, _meshes.Sphere, _meshes.Cylinder, _meshes.Plane, _meshes.Dome];
+        _opaque = new InstanceBatch[_batchMeshes.Length];
+        _translucent = new InstanceBatch[_batchMeshes.Length];
+        for (int i = 0; i < _batchMeshes.Length; i++)
+        {
+            _opaque[i] = new InstanceBatch();
+            _translucent[i] = new InstanceBatch();
+        }
+    }
+
+    /// <summary>The batches, by the unit mesh they draw.</summary>
+    private enum Slot
+    {
+        Box,
+        Sphere,
+        Cylinder,
+        Plane,
+        Dome,
     }
 
     /// <summary>Sun shadows; off when the driver has no depth target to give.</summary>
@@ -50,14 +72,15 @@ public sealed class SceneRenderer : IDisposable
     {
         RenderWorld world = runtime.Render;
         Environment environment = world.Environment;
-        DrawnLastFrame = 0;
         Camera? camera = world.MainCamera;
         if (camera == null)
         {
+            DrawnLastFrame = 0;
             Raylib.ClearBackground(ToColor(environment.Sky));
             return;
         }
 
+        Gather(world);
         EngineTransform eye = camera.Object.Transform;
         Vector3 position = eye.Position;
         Camera3D view = new()
@@ -75,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             _shadowMap.Begin(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
-            DrawPass(world, _depthMaterial, translucent: false, shadowCasters: true);
+            DrawBatches(_opaque, _depthMaterial);
             _shadowMap.End();
         }
 
@@ -88,9 +111,9 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
-        DrawPass(world, _material, translucent: false, shadowCasters: false);
+        DrawBatches(_opaque, _material);
         Rlgl.DisableDepthMask();
-        DrawPass(world, _material, translucent: true, shadowCasters: false);
+        DrawBatches(_translucent, _material);
         Rlgl.EnableDepthMask();
 
         // Particle effects are drawn here, inside the 3D pass, by the particle painter:
@@ -123,53 +146,72 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition);
     }
 
-    /// <summary>
-    /// One pass over the renderers: the opaque or the translucent ones, or the shadow casters (opaque and lit)
-    /// into the shadow map, where colours are not needed.
-    /// </summary>
-    private void DrawPass(RenderWorld world, in Material material, bool translucent, bool shadowCasters)
+    private void DrawBatches(InstanceBatch[] batches, in Material material)
     {
-        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < batches.Length; i++)
         {
-            MeshRenderer r = renderers[i];
-            if ((r.Color.A < 1f) != translucent || r.Color.A <= 0f || (shadowCasters && r.Unlit))
+            InstanceBatch batch = batches[i];
+            if (batch.Count == 0)
             {
                 continue;
             }
 
-            if (!shadowCasters)
+            fixed (Matrix4x4* items = batch.Items)
             {
-                _shader.SetObject(new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A), r.Unlit);
-                DrawnLastFrame++;
+                Raylib.DrawMeshInstanced(_batchMeshes[i], material, items, batch.Count);
             }
-
-            DrawShape(r, material);
         }
     }
 
-    private void DrawShape(MeshRenderer r, in Material material)
+    /// <summary>Sorts this frame's renderers into the batches, with their poses in raylib's axes.</summary>
+    private void Gather(RenderWorld world)
+    {
+        for (int i = 0; i < _opaque.Length; i++)
+        {
+            _opaque[i].Clear();
+            _translucent[i].Clear();
+        }
+
+        int drawn = 0;
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            Add(r, r.Color.A < 1f ? _translucent : _opaque);
+            drawn++;
+        }
+
+        DrawnLastFrame = drawn;
+    }
+
+    private void Add(MeshRenderer r, InstanceBatch[] batches)
     {
         EngineTransform node = r.Object.Transform;
         Vector3 extent = r.Size * node.LossyScale;
-        Vector3 offset = r.Offset * node.LossyScale;
-        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position);
+        Matrix4x4 local = Matrix4x4.CreateTranslation(r.Offset * node.LossyScale)
+            * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position);
+        Vector4 color = new(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
         switch (r.Shape)
         {
             case MeshShape.Box:
-                Draw(_meshes.Box, material, Matrix4x4.CreateScale(extent) * Matrix4x4.CreateTranslation(offset) * pose);
+                Put(batches, Slot.Box, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
                 break;
             case MeshShape.Sphere:
-                Draw(_meshes.Sphere, material, Matrix4x4.CreateScale(extent) * Matrix4x4.CreateTranslation(offset) * pose);
+                Put(batches, Slot.Sphere, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
                 break;
             case MeshShape.Cylinder:
-                Draw(_meshes.Cylinder, material, CylinderToCentre * Matrix4x4.CreateScale(extent) * Matrix4x4.CreateTranslation(offset) * pose);
+                Put(batches, Slot.Cylinder, CylinderToCentre * Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
                 break;
             case MeshShape.Plane:
-                Draw(_meshes.Plane, material, Matrix4x4.CreateScale(extent) * Matrix4x4.CreateTranslation(offset) * pose);
+                Put(batches, Slot.Plane, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
                 break;
             case MeshShape.Capsule:
-                DrawCapsule(material, extent, offset, pose);
+                AddCapsule(batches, extent, local, color, r.Unlit);
                 break;
         }
     }
@@ -178,19 +220,20 @@ public sealed class SceneRenderer : IDisposable
     /// A capsule as tall as the box it fills: round ends as wide as the body (their height is the smaller
     /// horizontal radius, so a squashed capsule stays a capsule), and a straight body between them.
     /// </summary>
-    private void DrawCapsule(in Material material, Vector3 extent, Vector3 offset, in Matrix4x4 pose)
+    private static void AddCapsule(InstanceBatch[] batches, Vector3 extent, in Matrix4x4 local, Vector4 color, bool unlit)
     {
         float endHeight = MathF.Min(MathF.Min(extent.X, extent.Z) * 0.5f, extent.Y * 0.5f);
         float body = MathF.Max(extent.Y - (2f * endHeight), 0f);
         Vector3 endScale = new(extent.X, 2f * endHeight, extent.Z);
         if (body > 0f)
         {
-            Draw(_meshes.Cylinder, material, CylinderToCentre * Matrix4x4.CreateScale(extent.X, body, extent.Z) * Matrix4x4.CreateTranslation(offset) * pose);
+            Put(batches, Slot.Cylinder, CylinderToCentre * Matrix4x4.CreateScale(extent.X, body, extent.Z) * local, color, unlit);
         }
 
-        Draw(_meshes.Dome, material, Matrix4x4.CreateScale(endScale) * Matrix4x4.CreateTranslation(offset + new Vector3(0f, body * 0.5f, 0f)) * pose);
-        Draw(_meshes.Dome, material, Matrix4x4.CreateScale(endScale) * UpsideDown * Matrix4x4.CreateTranslation(offset - new Vector3(0f, body * 0.5f, 0f)) * pose);
+        Put(batches, Slot.Dome, Matrix4x4.CreateScale(endScale) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * local, color, unlit);
+        Put(batches, Slot.Dome, Matrix4x4.CreateScale(endScale) * UpsideDown * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * local, color, unlit);
     }
 
-    private static void Draw(Mesh mesh, in Material material, in Matrix4x4 engineMatrix) => Raylib.DrawMesh(mesh, material, RaylibSpace.Model(engineMatrix));
+    private static void Put(InstanceBatch[] batches, Slot slot, in Matrix4x4 engineMatrix, Vector4 color, bool unlit) =>
+        batches[(int)slot].Add(RaylibSpace.Model(engineMatrix), color, unlit);
 }

@@ -32,6 +32,9 @@ public class RaylibSpaceTests
         }
 
         Assert.True(raylib.GetDeterminant() > 0f, "mirroring twice keeps the winding, so back faces stay culled");
+
+        // The instanced shaders carry each copy's colour in this row and put 0, 0, 0, 1 back: it must hold nothing else.
+        Assert.Equal(new Vector4(0, 0, 0, 1), new Vector4(raylib.M41, raylib.M42, raylib.M43, raylib.M44));
     }
 
     [Fact]
