@@ -36,6 +36,7 @@ using (SceneRenderer renderer = new())
             Frame(runtime, renderer);
         }
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         Stopwatch watch = Stopwatch.StartNew();
         for (int i = 0; i < measuredFrames; i++)
         {
@@ -43,7 +44,8 @@ using (SceneRenderer renderer = new())
         }
 
         double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
-        Console.WriteLine($"{count,5} boxes, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({renderer.DrawnLastFrame} drawn)");
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)measuredFrames;
+        Console.WriteLine($"{count,5} boxes, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame, {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn)");
     }
 }
 
