@@ -113,9 +113,9 @@ public sealed class NavAgent : Component
         }
 
         _arrived = false;
-        if (goalRegion == _region)
+        if (goalRegion == _region || mesh.IsLineClear(_region, _surface, goal))
         {
-            // One convex region holds both ends: the straight line is the path, no search needed.
+            // In sight on the mesh (a chaser near its target): the straight line is the path, no search needed.
             _corners.Clear();
             _corners.Add(_surface);
             _corners.Add(goal);

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Firlat.Engine.Navigation;
+
+namespace Firlat.Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    private const float Dt = 1f / 60f;
+    private readonly Runtime _rt = new() { StrictErrors = true };
+
+    [Fact]
+    public void An_agent_walks_around_a_wall_to_its_destination_without_touching_the_wall()
+    {
+        NavBox[] level = NavLevels.WallAcross();
+        _rt.Navigation.Bake(level, NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(1f, 0f, -5f));
+        Vector3 goal = new(1f, 0f, 5f);
+
+        Assert.True(agent.SetDestination(goal));
+        bool grazed = false;
+        Run(600, () => grazed |= NavLevels.Grazes(agent.Transform.Position, agent.Transform.Position, level[1], 0.45f));
+
+        Assert.False(grazed);
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.1f, agent.Transform.Position.ToString());
+        Assert.True(agent.RemainingDistance < 0.1f);
+        Assert.True(agent.Velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void A_stopped_agent_holds_still_and_goes_on_to_its_destination_when_resumed()
+    {
+        _rt.Navigation.Bake(NavLevels.WallAcross(), NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(1f, 0f, -5f));
+        Vector3 goal = new(1f, 0f, 5f);
+        agent.SetDestination(goal);
+        Run(30);
+        Vector3 moving = agent.Transform.Position;
+        Assert.True(Vector3.Distance(moving, new Vector3(1f, 0f, -5f)) > 0.5f);
+
+        // As an enemy does when it starts an attack: stop and zero the velocity.
+        agent.IsStopped = true;
+        agent.Velocity = Vector3.Zero;
+        Run(60);
+        Assert.True(Vector3.Distance(moving, agent.Transform.Position) < 1e-4f);
+        Assert.True(agent.HasPath);
+
+        agent.IsStopped = false;
+        Run(600);
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void Stopping_without_touching_the_velocity_brakes_to_a_halt()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(-8f, 0f, 0f));
+        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        Run(60);
+
+        agent.IsStopped = true;
+        Run(60); // 3.5 m/s at 8 m/s² is gone in under half a second
+        Vector3 halted = agent.Transform.Position;
+        Run(30);
+
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(Vector3.Distance(halted, agent.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void Two_agents_sent_to_one_point_never_merge()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent a = Agent(new Vector3(-4f, 0f, 0.1f));
+        NavAgent b = Agent(new Vector3(4f, 0f, -0.1f));
+        Vector3 goal = Vector3.Zero;
+        a.SetDestination(goal);
+        b.SetDestination(goal);
+
+        float closest = float.MaxValue;
+        Run(300, () => closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position)));
+
+        // Each is pushed back by half the overlap after every move: never closer than their radii less a frame's travel.
+        Assert.True(closest > a.Radius + b.Radius - 0.15f, closest.ToString());
+        Assert.True(Vector3.Distance(a.Transform.Position, goal) < 1.2f);
+        Assert.True(Vector3.Distance(b.Transform.Position, goal) < 1.2f);
+    }
+
+    [Fact]
+    public void Agents_placed_on_the_same_spot_are_parted()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent a = Agent(Vector3.Zero);
+        NavAgent b = Agent(Vector3.Zero);
+
+        Run(10);
+
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > a.Radius + b.Radius - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f, 0f, false)] // off the level: refused at once
+    [InlineData(-6.5f, 3f, 6.5f, true)] // a tall block's top: on the mesh, but nothing joins it
+    public void An_unreachable_destination_leaves_the_agent_where_it_is(float x, float y, float z, bool accepted)
+    {
+        _rt.Navigation.Bake([.. NavLevels.WallAcross(), NavLevels.Block(-8f, -5f, 5f, 8f, 3f)], NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(1f, 0f, -5f));
+        agent.SetDestination(new Vector3(1f, 0f, 5f));
+        Run(20);
+        Vector3 before = agent.Transform.Position;
+
+        Assert.Equal(accepted, agent.SetDestination(new Vector3(x, y, z)));
+        Run(60);
+
+        Assert.True(Vector3.Distance(before, agent.Transform.Position) < 1e-4f);
+        Assert.False(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void An_agent_climbs_the_ramp_to_the_ledge_keeping_to_the_surface()
+    {
+        _rt.Navigation.Bake(NavLevels.LedgeWithRamp(), NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(-6f, 0f, 6f));
+        Vector3 goal = new(6f, 2f, 6f);
+        agent.SetDestination(goal);
+
+        float worstGap = 0f;
+        Run(900, () =>
+        {
+            Vector3 p = agent.Transform.Position;
+            float surface = p.X <= -2f ? 0f : p.X >= 2f ? 2f : (p.X + 2f) / 2f;
+            worstGap = MathF.Max(worstGap, MathF.Abs(p.Y - surface));
+        });
+
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.1f, agent.Transform.Position.ToString());
+        Assert.True(worstGap < 0.05f, worstGap.ToString());
+    }
+
+    [Fact]
+    public void An_agent_turns_toward_its_motion_no_faster_than_its_angular_speed()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent agent = Agent(Vector3.Zero);
+        agent.AngularSpeed = 90f;
+        agent.SetDestination(new Vector3(0f, 0f, -8f)); // straight behind it
+
+        Quaternion last = agent.Transform.Rotation;
+        float fastest = 0f;
+        Run(180, () =>
+        {
+            Quaternion now = agent.Transform.Rotation;
+            float degrees = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(last, now)))) * 180f / MathF.PI;
+            fastest = MathF.Max(fastest, degrees);
+            last = now;
+        });
+
+        Assert.InRange(fastest, 1f, (90f * Dt) + 0.01f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, -Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void Path_searches_wait_their_turn_within_the_frame_budget()
+    {
+        _rt.Navigation.Bake(NavLevels.WallAcross(), NavLevels.Agent);
+        _rt.Navigation.MaxPathSearchesPerFrame = 4;
+        List<NavAgent> agents = [];
+        for (int i = 0; i < 10; i++)
+        {
+            NavAgent agent = Agent(new Vector3(-4.5f + i, 0f, -5f));
+            agent.SetDestination(new Vector3(0f, 0f, 5f)); // behind the wall: needs a search
+            agents.Add(agent);
+        }
+
+        Assert.Equal(10, _rt.Navigation.PendingRequests);
+        _rt.Frame(Dt);
+        Assert.Equal(4, _rt.Navigation.SearchesLastFrame);
+        Assert.Equal(6, _rt.Navigation.PendingRequests);
+        Assert.True(agents[0].HasPath);
+        Assert.True(agents[9].PathPending);
+        _rt.Frame(Dt);
+        _rt.Frame(Dt);
+        Assert.Equal(0, _rt.Navigation.PendingRequests);
+        Assert.All(agents, a => Assert.True(a.HasPath));
+    }
+
+    [Fact]
+    public void A_disabled_agent_stays_put_and_the_mesh_goes_with_the_scene()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Run(10);
+        agent.Enabled = false;
+        Vector3 held = agent.Transform.Position;
+        Run(30);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 0f)));
+
+        agent.Enabled = true;
+        _rt.Navigation.SceneUnloaded();
+        Assert.Null(_rt.Navigation.Mesh);
+        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 0f)));
+    }
+
+    private NavAgent Agent(Vector3 position)
+    {
+        SceneObject obj = _rt.CreateObject("agent");
+        obj.Transform.Position = position;
+        return obj.AddComponent<NavAgent>();
+    }
+
+    private void Run(int frames, Action? afterEach = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _rt.Frame(Dt);
+            afterEach?.Invoke();
+        }
+    }
+}
