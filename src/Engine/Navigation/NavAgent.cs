@@ -40,7 +40,7 @@ public sealed class NavAgent : Component
     private bool _hasPath;
     private bool _arrived;
     private bool _requestQueued;
-    private int _pendingRegion = -1;
+    private int _pendingRegion = -1; // the goal of the latest destination, on the mesh
     private Vector3 _pendingGoal;
     private int _region = -1;
     private Vector3 _surface;
@@ -113,6 +113,8 @@ public sealed class NavAgent : Component
         }
 
         _arrived = false;
+        _pendingRegion = goalRegion;
+        _pendingGoal = goal;
         if (goalRegion == _region || mesh.IsLineClear(_region, _surface, goal))
         {
             // In sight on the mesh (a chaser near its target): the straight line is the path, no search needed.
@@ -125,8 +127,6 @@ public sealed class NavAgent : Component
             return true;
         }
 
-        _pendingRegion = goalRegion;
-        _pendingGoal = goal;
         if (!_requestQueued)
         {
             _requestQueued = true;
@@ -209,6 +209,8 @@ public sealed class NavAgent : Component
             {
                 _cornerIndex++;
             }
+
+            FollowSight(mesh);
 
             left = RemainingDistance - StoppingDistance;
             if (left <= ArriveEpsilon)
@@ -311,6 +313,23 @@ public sealed class NavAgent : Component
 
         _written = node;
         return true;
+    }
+
+    /// <summary>
+    /// Pushed about by other agents, the path's next corner may fall behind or out of sight: skip a corner once the one after
+    /// it is in sight, and ask for a new path when the next one is not.
+    /// </summary>
+    private void FollowSight(NavMesh mesh)
+    {
+        if (_cornerIndex < _corners.Count - 1 && mesh.IsLineClear(_region, _surface, _corners[_cornerIndex + 1]))
+        {
+            _cornerIndex++;
+        }
+        else if (!_requestQueued && !mesh.IsLineClear(_region, _surface, _corners[_cornerIndex]))
+        {
+            _requestQueued = true;
+            _system!.Enqueue(this);
+        }
     }
 
     private bool TryStand(NavMesh mesh, float x, float z, float reach)

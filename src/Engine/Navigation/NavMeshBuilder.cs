@@ -8,8 +8,10 @@ namespace Firlat.Engine.Navigation;
 /// </summary>
 internal static class NavMeshBuilder
 {
-    private const int Straight = 2; // chamfer distance units: half cells
-    private const int Diagonal = 3;
+    // Chamfer distance units: a fifth of a cell; 7 / 5 is close to the diagonal's 1.414 and a little under it,
+    // which keeps cells beside a wall's corner from hugging it.
+    private const int Straight = 5;
+    private const int Diagonal = 7;
 
     public static NavMesh Build(IReadOnlyList<NavBox> boxes, NavBakeSettings settings)
     {
@@ -53,8 +55,8 @@ internal static class NavMeshBuilder
             }
         }
 
-        // A cell whose centre is k half-cells from an unwalkable cell's centre has its near edge k / 2 - 1 cells from it.
-        float needed = 2f * ((settings.AgentRadius / field.CellSize) + 1f);
+        // A cell whose centre is k cells from an unwalkable cell's centre along an axis has its near edge k - 1 cells from it.
+        float needed = Straight * ((settings.AgentRadius / field.CellSize) + 1f);
         bool[] keep = new bool[n];
         for (int s = 0; s < n; s++)
         {

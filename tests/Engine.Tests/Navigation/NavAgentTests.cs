@@ -204,6 +204,69 @@ public class NavAgentTests
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 0f)));
     }
 
+    [Fact]
+    public void A_crowd_squeezing_through_a_gap_keeps_apart_and_off_the_walls()
+    {
+        // A wall across the floor at z = 0 with a 3 m gap at x 0..3.
+        NavBox left = NavLevels.Block(-10f, 0f, -0.25f, 0.25f, 3f);
+        NavBox right = NavLevels.Block(3f, 10f, -0.25f, 0.25f, 3f);
+        _rt.Navigation.Bake([NavLevels.Floor(), left, right], NavLevels.Agent);
+        List<NavAgent> crowd = [];
+        for (int i = 0; i < 12; i++)
+        {
+            NavAgent agent = Agent(new Vector3(-5f + (i % 6 * 1.5f), 0f, -4f - (i / 6 * 1.5f)));
+            agent.SetDestination(new Vector3(1.5f, 0f, 6f));
+            agent.StoppingDistance = 1f;
+            crowd.Add(agent);
+        }
+
+        float closest = float.MaxValue;
+        bool grazed = false;
+        Run(900, () =>
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                Vector3 p = crowd[i].Transform.Position;
+                grazed |= NavLevels.Grazes(p, p, left, 0.45f) || NavLevels.Grazes(p, p, right, 0.45f);
+                for (int j = i + 1; j < crowd.Count; j++)
+                {
+                    closest = MathF.Min(closest, Vector3.Distance(p, crowd[j].Transform.Position));
+                }
+            }
+        });
+
+        Assert.False(grazed);
+        Assert.True(closest > 0.75f, closest.ToString());
+        Assert.All(crowd, a => Assert.True(a.Transform.Position.Z > 0.5f, a.Transform.Position.ToString()));
+    }
+
+    [Fact]
+    public void An_agent_placed_in_the_band_along_a_wall_is_moved_onto_the_mesh()
+    {
+        _rt.Navigation.Bake(NavLevels.WallAcross(), NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(0f, 0f, -0.4f));
+
+        Run(1);
+
+        Assert.Equal(-0.75f, agent.Transform.Position.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_velocity_set_by_the_game_moves_the_agent_for_that_frame_only()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(0f, 1f, 0f));
+        agent.BaseOffset = 1f; // the node stands 1 m over the surface
+        agent.IsStopped = true;
+        Run(1);
+
+        agent.Velocity = new Vector3(6f, 0f, 0f);
+        Run(1);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 1f, 0f), agent.Transform.Position) < 1e-4f, agent.Transform.Position.ToString());
+        Run(10);
+        Assert.InRange(agent.Velocity.X, 0.1f, 6f - (agent.Acceleration * 10 * Dt) + 0.01f); // stopped: it brakes from the set speed
+    }
+
     private NavAgent Agent(Vector3 position)
     {
         SceneObject obj = _rt.CreateObject("agent");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firlat.Engine.Maths;
 using Firlat.Engine.Navigation;
 
 namespace Firlat.Engine.Tests.Navigation;
@@ -76,5 +77,65 @@ public class NavPathTests
 
         Assert.Equal(-0.75f, _corners[^1].Z, 0.01f);
         Assert.Equal(0f, _corners[^1].Y, 0.01f);
+    }
+
+    [Fact]
+    public void Paths_through_a_walled_maze_stay_on_the_mesh_between_their_corners()
+    {
+        Random random = new(3);
+        List<NavBox> level = [NavLevels.Floor(25f)];
+        for (int row = 1; row <= 4; row++)
+        {
+            float z = -25f + (10f * row);
+            float gap = -20f + (random.NextSingle() * 36f);
+            level.Add(NavLevels.Block(-25f, gap, z - 0.25f, z + 0.25f, 3f));
+            level.Add(NavLevels.Block(gap + 3f, 25f, z - 0.25f, z + 0.25f, 3f));
+        }
+
+        NavMesh mesh = NavMesh.Bake(level, NavLevels.Agent);
+        int found = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            Vector3 from = new(-22f + (random.NextSingle() * 44f), 0f, -24f + (random.NextSingle() * 8f));
+            Vector3 to = new(-22f + (random.NextSingle() * 44f), 0f, 16f + (random.NextSingle() * 8f));
+            if (!mesh.FindPath(from, to, _corners))
+            {
+                continue;
+            }
+
+            found++;
+            Assert.True(_corners.Count >= 6, string.Join(" ", _corners)); // four walls: at least one turn at each
+            for (int c = 1; c < _corners.Count; c++)
+            {
+                Vector3 a = _corners[c - 1];
+                Vector3 b = _corners[c];
+                int samples = (int)(Vector3.Distance(a, b) / 0.1f) + 1;
+                for (int k = 0; k <= samples; k++)
+                {
+                    Vector3 p = Vector3.Lerp(a, b, k / (float)samples);
+                    Assert.True(mesh.SamplePosition(p, 0.02f, out _), $"{p} of {string.Join(" ", _corners)}");
+                }
+            }
+        }
+
+        Assert.True(found >= 18);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)] // the box's Z side faces up
+    [InlineData(0f, 0f, -90f)] // its X side faces up
+    [InlineData(180f, 37f, 0f)] // upside down and turned: its bottom faces up
+    public void Any_face_of_a_turned_box_that_ends_up_on_top_is_walkable(float x, float y, float z)
+    {
+        // A 12 x 1 x 12 slab whatever way it is turned: the box axis that ends up vertical is the thin one; top at y = 1.
+        Quaternion rotation = Euler.ToQuaternion(x, y, z);
+        Vector3 half = new(Extent(Vector3.UnitX), Extent(Vector3.UnitY), Extent(Vector3.UnitZ));
+        NavMesh mesh = NavMesh.Bake([new NavBox(new Vector3(0f, 0.5f, 0f), rotation, half)], NavLevels.Agent);
+
+        Assert.True(mesh.SamplePosition(new Vector3(1f, 1f, 1f), 0.05f, out Vector3 hit));
+        Assert.Equal(1f, hit.Y, 0.001f);
+
+        float Extent(Vector3 axis) => MathF.Abs(Vector3.Transform(axis, rotation).Y) > 0.9f ? 0.5f : 6f;
     }
 }
