@@ -81,7 +81,7 @@ public sealed class NavAgent : Component
                 return 0f;
             }
 
-            float total = Flat(_corners[_cornerIndex] - _surface).Length();
+            float total = Vector3.Distance(_surface, _corners[_cornerIndex]);
             for (int i = _cornerIndex + 1; i < _corners.Count; i++)
             {
                 total += Vector3.Distance(_corners[i - 1], _corners[i]);
@@ -239,7 +239,6 @@ public sealed class NavAgent : Component
     /// <summary>Moves the node by <paramref name="move"/> as far as the mesh allows and turns it toward its motion.</summary>
     internal void Move(NavMesh mesh, Vector3 move, float dt)
     {
-        bool overridden = _velocityOverride;
         _velocityOverride = false;
         if (_region < 0)
         {
@@ -255,7 +254,8 @@ public sealed class NavAgent : Component
 
         _written = _surface + new Vector3(0f, BaseOffset, 0f);
         Transform.Position = _written;
-        Vector3 heading = overridden ? Flat(_velocity) : Flat(move) / dt;
+        // Face the agent's own velocity; pushes from other agents do not turn it.
+        Vector3 heading = Flat(_velocity);
         if (heading.LengthSquared() > TurnSpeedFloor * TurnSpeedFloor && AngularSpeed > 0f)
         {
             Quaternion target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
