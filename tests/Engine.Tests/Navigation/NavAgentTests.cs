@@ -186,6 +186,48 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Re_targeting_while_a_search_waits_keeps_one_request_and_serves_the_latest_goal()
+    {
+        _rt.Navigation.Bake(NavLevels.WallAcross(), NavLevels.Agent);
+        _rt.Navigation.MaxPathSearchesPerFrame = 0;
+        NavAgent agent = Agent(new Vector3(1f, 0f, -5f));
+        for (int i = 0; i < 5; i++)
+        {
+            agent.SetDestination(new Vector3(i, 0f, 5f));
+            _rt.Frame(Dt);
+        }
+
+        Assert.Equal(1, _rt.Navigation.PendingRequests);
+        Assert.Equal(new Vector3(1f, 0f, -5f), agent.Transform.Position); // no path yet: it waits where it is
+        _rt.Navigation.MaxPathSearchesPerFrame = 1;
+        _rt.Frame(Dt);
+
+        Assert.Equal(1, _rt.Navigation.SearchesLastFrame);
+        Assert.True(agent.HasPath);
+        Assert.Equal(new Vector3(4f, 0f, 5f), agent.Corners[^1]);
+        _rt.Frame(Dt);
+        Assert.Equal(0, _rt.Navigation.SearchesLastFrame);
+    }
+
+    [Fact]
+    public void After_a_new_bake_agents_find_their_place_on_the_new_mesh()
+    {
+        _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
+        NavAgent agent = Agent(new Vector3(0f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Run(5);
+
+        // The next level's floor is 1 m higher; the agent stands on it.
+        _rt.Navigation.Bake([NavLevels.Slab(-10f, 10f, -10f, 10f, 1f)], NavLevels.Agent);
+        Assert.False(agent.HasPath);
+        agent.Transform.Position = new Vector3(0f, 1f, 0f);
+        Assert.True(agent.SetDestination(new Vector3(-5f, 1f, 0f)));
+        Run(180);
+
+        Assert.True(Vector3.Distance(new Vector3(-5f, 1f, 0f), agent.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
     public void A_disabled_agent_stays_put_and_the_mesh_goes_with_the_scene()
     {
         _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
