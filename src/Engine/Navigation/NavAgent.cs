@@ -254,6 +254,7 @@ public sealed class NavAgent : Component
 
         _written = _surface + new Vector3(0f, BaseOffset, 0f);
         Transform.Position = _written;
+
         // Face the agent's own velocity; pushes from other agents do not turn it.
         Vector3 heading = Flat(_velocity);
         if (heading.LengthSquared() > TurnSpeedFloor * TurnSpeedFloor && AngularSpeed > 0f)
