@@ -17,6 +17,7 @@ public sealed class NavMesh
     private readonly int _depth;
     private readonly int[] _columnStart;
     private readonly int[] _spanRegion;
+    private readonly float[] _spanY;
     private readonly Vector4[] _planes;
     private readonly NavRegion[] _regions;
     private readonly NavPortal[] _portals;
@@ -39,6 +40,7 @@ public sealed class NavMesh
         _depth = field.Depth;
         _columnStart = field.ColumnStart;
         _spanRegion = spanRegion;
+        _spanY = field.SpanY;
         _planes = [.. field.Planes];
         _regions = regions;
         _portals = portals;
@@ -95,7 +97,7 @@ public sealed class NavMesh
     /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> (m) of a point.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
     {
-        if (Nearest(point, maxDistance, maxDistance, maxDistance, out _, out hit) && Vector3.Distance(point, hit) <= maxDistance)
+        if (Nearest(point, maxDistance, maxDistance, maxDistance, out _, out hit, standingLayer: false) && Vector3.Distance(point, hit) <= maxDistance)
         {
             return true;
         }
@@ -129,9 +131,13 @@ public sealed class NavMesh
         }
     }
 
-    /// <summary>Snaps a path end onto the mesh: a point up to an agent's height above the surface or a step below it.</summary>
+    /// <summary>
+    /// Snaps a path end onto the mesh: a point up to an agent's height above the surface or a step below it. A point over
+    /// the band kept clear along walls (a player hugging a wall or a crate) goes to the nearest mesh point of the surface
+    /// it is over, not to a nearer-looking top of the crate beside it.
+    /// </summary>
     internal bool SnapEndpoint(Vector3 point, out int region, out Vector3 onMesh) =>
-        Nearest(point, EndpointReach, Settings.AgentHeight, Settings.MaxStepHeight + 0.05f, out region, out onMesh);
+        Nearest(point, EndpointReach, Settings.AgentHeight, Settings.MaxStepHeight + 0.05f, out region, out onMesh, standingLayer: true);
 
     internal bool FindPath(int startRegion, Vector3 start, int goalRegion, Vector3 goal, List<Vector3> corners)
     {
@@ -254,11 +260,12 @@ public sealed class NavMesh
 
     /// <summary>
     /// The nearest point of the mesh within <paramref name="maxHorizontal"/> (m), with the same height window as
-    /// <see cref="FindRegion"/>.
+    /// <see cref="FindRegion"/>. With <paramref name="standingLayer"/>, a point over an unwalkable span looks for the nearest
+    /// point at that span's height only.
     /// </summary>
-    internal bool Nearest(Vector3 point, float maxHorizontal, float above, float below, out int region, out Vector3 onMesh)
+    internal bool Nearest(Vector3 point, float maxHorizontal, float above, float below, out int region, out Vector3 onMesh, bool standingLayer)
     {
-        NearestQuery query = new(point, maxHorizontal, above, below, -1, default);
+        NearestQuery query = new(point, maxHorizontal, above, below, standingLayer, -1, default);
         if (_lastNearest.SameQuestion(query))
         {
             region = _lastNearest.Region;
@@ -266,10 +273,16 @@ public sealed class NavMesh
             return region >= 0;
         }
 
-        region = FindRegion(point, above, below);
+        int span = standingLayer ? SpanUnder(point, above, below) : -1;
+        region = span >= 0 ? _spanRegion[span] : FindRegion(point, above, below);
         if (region >= 0)
         {
             onMesh = new Vector3(point.X, HeightAt(region, point.X, point.Z), point.Z);
+        }
+        else if (span >= 0)
+        {
+            float layer = Settings.MaxStepHeight + 0.05f;
+            region = SearchRings(new Vector3(point.X, _spanY[span], point.Z), maxHorizontal, layer, layer, out onMesh);
         }
         else
         {
@@ -278,6 +291,33 @@ public sealed class NavMesh
 
         _lastNearest = query with { Region = region, Result = onMesh };
         return region >= 0;
+    }
+
+    /// <summary>The span, walkable or eroded, that the point is over within the height window; -1 if none.</summary>
+    private int SpanUnder(Vector3 point, float above, float below)
+    {
+        int cx = (int)MathF.Floor((point.X - _originX) / _cellSize);
+        int cz = (int)MathF.Floor((point.Z - _originZ) / _cellSize);
+        if (cx < 0 || cz < 0 || cx >= _width || cz >= _depth)
+        {
+            return -1;
+        }
+
+        int column = cx + (cz * _width);
+        int best = -1;
+        float bestDy = float.MaxValue;
+        for (int s = _columnStart[column]; s < _columnStart[column + 1]; s++)
+        {
+            float h = _spanRegion[s] >= 0 ? HeightAt(_spanRegion[s], point.X, point.Z) : _spanY[s];
+            float dy = point.Y - h;
+            if (dy <= above && dy >= -below && MathF.Abs(dy) < bestDy)
+            {
+                best = s;
+                bestDy = MathF.Abs(dy);
+            }
+        }
+
+        return best;
     }
 
     private int SearchRings(Vector3 point, float maxHorizontal, float above, float below, out Vector3 onMesh)
@@ -368,9 +408,10 @@ public sealed class NavMesh
     private Vector3 Lifted(int region, float x, float z) => new(x, HeightAt(region, x, z) + DrawLift, z);
 
     /// <summary>The last nearest-point question and its answer: agents chasing one target ask it many times a frame.</summary>
-    private readonly record struct NearestQuery(Vector3 Point, float MaxHorizontal, float Above, float Below, int Region, Vector3 Result)
+    private readonly record struct NearestQuery(Vector3 Point, float MaxHorizontal, float Above, float Below, bool StandingLayer, int Region, Vector3 Result)
     {
         public bool SameQuestion(NearestQuery other) =>
-            Point == other.Point && MaxHorizontal == other.MaxHorizontal && Above == other.Above && Below == other.Below && MaxHorizontal > 0f;
+            Point == other.Point && MaxHorizontal == other.MaxHorizontal && Above == other.Above && Below == other.Below &&
+            StandingLayer == other.StandingLayer && MaxHorizontal > 0f;
     }
 }

@@ -80,6 +80,18 @@ public class NavPathTests
     }
 
     [Fact]
+    public void A_target_beside_a_crate_too_high_to_climb_is_snapped_to_the_floor_it_stands_on()
+    {
+        // A 3 x 3 m crate, 0.9 m high: its top is walkable but not joined to the floor.
+        NavMesh mesh = NavMesh.Bake([NavLevels.Floor(), NavLevels.Block(0f, 3f, 0f, 3f, 0.9f)], NavLevels.Agent);
+
+        // A player's centre, 1 m over the floor and 0.3 m from the crate's side: the crate top looks nearer.
+        Assert.True(mesh.FindPath(new Vector3(-6f, 0f, 1.5f), new Vector3(-0.3f, 1f, 1.5f), _corners));
+
+        Assert.Equal(new Vector3(-0.5f, 0f, 1.5f), _corners[^1]);
+    }
+
+    [Fact]
     public void Paths_through_a_walled_maze_stay_on_the_mesh_between_their_corners()
     {
         Random random = new(3);
