@@ -228,6 +228,24 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Agents_spawned_from_one_template_follow_their_own_paths()
+    {
+        _rt.Navigation.Bake(NavLevels.WallAcross(), NavLevels.Agent);
+        SceneObject template = _rt.CreateTemplate("enemy");
+        template.AddComponent<NavAgent>().Speed = 5f;
+        NavAgent a = _rt.Spawn(template, new Vector3(-3f, 0f, -5f), Quaternion.Identity).GetComponent<NavAgent>()!;
+        NavAgent b = _rt.Spawn(template, new Vector3(3f, 0f, 5f), Quaternion.Identity).GetComponent<NavAgent>()!;
+
+        a.SetDestination(new Vector3(-3f, 0f, 5f));
+        b.SetDestination(new Vector3(3f, 0f, -5f));
+        Run(600);
+
+        Assert.Equal(5f, b.Speed);
+        Assert.True(Vector3.Distance(new Vector3(-3f, 0f, 5f), a.Transform.Position) < 0.1f);
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, -5f), b.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
     public void A_disabled_agent_stays_put_and_the_mesh_goes_with_the_scene()
     {
         _rt.Navigation.Bake([NavLevels.Floor()], NavLevels.Agent);
