@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Firlat.Engine.App;
 using Firlat.Engine.Input;
+using Firlat.Engine.Navigation;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
@@ -40,6 +41,8 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        Navigation = new NavigationSystem(Clock);
+        AddSystem(Navigation);
     }
 
     public Clock Clock { get; }
@@ -61,6 +64,9 @@ public sealed class Runtime
 
     /// <summary>Component classes by code name (scene files, console).</summary>
     public ComponentTypes ComponentTypes { get; } = new();
+
+    /// <summary>The scene's navigation mesh and agents.</summary>
+    public NavigationSystem Navigation { get; }
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
