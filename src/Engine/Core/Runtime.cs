@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Firlat.Engine.Animation;
 using Firlat.Engine.App;
+using Firlat.Engine.Audio;
+using Firlat.Engine.Effects;
 using Firlat.Engine.Input;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Rendering;
@@ -40,6 +43,12 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        Animation = new AnimationSystem(this);
+        AddSystem(Animation);
+        Particles = new ParticleWorld(this);
+        AddSystem(Particles);
+        Audio = new AudioSystem(this, options.Audio);
+        AddSystem(Audio);
     }
 
     public Clock Clock { get; }
@@ -58,6 +67,15 @@ public sealed class Runtime
     public RenderWorld Render { get; }
 
     public Random Random { get; }
+
+    /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Animation controllers, run after the frame reactions.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The pooled particles of every effect, for simulation and drawing.</summary>
+    public ParticleWorld Particles { get; }
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
