@@ -24,7 +24,7 @@ internal static class AmbientSounds
             float env = a + b + c;
             float tone = Sine(ref phase, 70f);
             float thud = (heel.Low(n, 500f, 0.5f, SampleRate) * 2f) + (0.6f * tone);
-            float crunch = grit.High(n, 2500f, 0.1f, SampleRate) * 0.25f;
+            float crunch = grit.Band(n, 2200f, 0.3f, SampleRate) * 0.12f;
             mix[i] = env * (thud + crunch);
         }
 
@@ -52,7 +52,7 @@ internal static class AmbientSounds
 
             float flicker = 0.7f + (0.2f * MathF.Sin(MathF.PI * 2f * 0.8f * t)) + (0.1f * MathF.Sin(MathF.PI * 2f * 2.3f * t));
             float body = roar.Low(n, 400f, 0.3f, SampleRate) * flicker * 1.5f;
-            float pop = popAt >= 0f ? crackle.High(n, 3000f, 0.2f, SampleRate) * Decay(t - popAt, 0.004f) * popLevel * 1.5f : 0f;
+            float pop = popAt >= 0f ? crackle.Band(n, 2500f, 0.4f, SampleRate) * Decay(t - popAt, 0.005f) * popLevel * 0.9f : 0f;
             mix[i] = body + pop;
         }
 
@@ -66,6 +66,7 @@ internal static class AmbientSounds
         XorShift rng = new(43);
         StateVariableFilter throat = default;
         StateVariableFilter breath = default;
+        StateVariableFilter mouth = default;
         float phase = 0f;
         float jitter = 0f;
         for (int i = 0; i < mix.Length; i++)
@@ -78,7 +79,7 @@ internal static class AmbientSounds
             float rasp = 0.7f + (0.3f * MathF.Sin(MathF.PI * 2f * 31f * t));
             float air = breath.Band(n, 900f, 0.4f, SampleRate) * 0.25f;
             float swell = 0.6f + (0.4f * MathF.Sin(MathF.PI * 2f * t / 1.6f));
-            mix[i] = Drive(((voice * rasp) + air) * swell * 2f, 1.6f);
+            mix[i] = mouth.Low(Drive(((voice * rasp) + air) * swell * 2f, 1.6f), 1600f, 0.2f, SampleRate);
         }
 
         return Finish(SoundNames.Growl, mix, 0.7f, loop: true);

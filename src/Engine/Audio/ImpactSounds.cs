@@ -62,23 +62,34 @@ internal static class ImpactSounds
         return Finish(SoundNames.Throw, mix, 0.6f, loop: false);
     }
 
-    /// <summary>A rumbling blast: noise closing from bright to dark over a second, a deep boom and late debris.</summary>
+    /// <summary>A rumbling blast: noise closing from bright to dark over a second, a deep boom and falling debris.</summary>
     public static SoundClip Explosion()
     {
         float[] mix = Buffer(2.2f);
         XorShift rng = new(34);
         StateVariableFilter roar = default;
         StateVariableFilter rumble = default;
+        StateVariableFilter grit = default;
         float boomPhase = 0f;
+        float nextDebris = 0.35f;
+        float debrisAt = -1f;
+        float debrisLevel = 0f;
         for (int i = 0; i < mix.Length; i++)
         {
             float t = i / (float)SampleRate;
+            if (t >= nextDebris && t < 1.9f)
+            {
+                debrisAt = t;
+                debrisLevel = Lerp(0.5f, 0.1f, t / 1.9f) * rng.Range(0.4f, 1f);
+                nextDebris = t + rng.Range(0.04f, 0.18f);
+            }
+
             float n = rng.Next();
             float cutoff = Lerp(3500f, 180f, MathF.Min(1f, MathF.Sqrt(t / 1.2f)));
             float blast = roar.Low(n, cutoff, 0.2f, SampleRate) * AttackDecay(t, 0.004f, 0.45f);
             float deep = rumble.Low(n, 120f, 0.3f, SampleRate) * AttackDecay(t, 0.01f, 0.8f) * 2.5f;
             float boom = Sine(ref boomPhase, Lerp(70f, 28f, MathF.Min(1f, t / 0.6f))) * AttackDecay(t, 0.003f, 0.35f);
-            float debris = rng.Unit() > 0.9992f ? rng.Next() * Decay(t - 0.3f, 0.5f) * 3f : 0f;
+            float debris = debrisAt >= 0f ? grit.Band(n, 1100f, 0.6f, SampleRate) * AttackDecay(t - debrisAt, 0.001f, 0.02f) * debrisLevel * 2f : 0f;
             mix[i] = Drive((1.5f * blast) + deep + (1.2f * boom) + debris, 2f);
         }
 
