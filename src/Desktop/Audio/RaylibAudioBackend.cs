@@ -119,6 +119,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         v.Wanted = true;
+        v.Fresh = true;
         _voices[voice] = v;
     }
 
@@ -201,7 +202,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Voice v = _voices[voice];
-        return v.Wanted && ((v.HasMusic && Raylib.IsMusicStreamPlaying(v.Music)) || (v.HasSound && Raylib.IsSoundPlaying(v.Sound)));
+        return v.Wanted && (v.Fresh || (v.HasMusic && Raylib.IsMusicStreamPlaying(v.Music)) || (v.HasSound && Raylib.IsSoundPlaying(v.Sound)));
     }
 
     public void Update(float unscaledSeconds)
@@ -218,6 +219,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!v.Open || !v.Wanted)
             {
                 continue;
+            }
+
+            if (v.Fresh)
+            {
+                v.Fresh = false;
+                _voices[i] = v;
             }
 
             if (v.HasMusic && Raylib.IsMusicStreamPlaying(v.Music))
@@ -417,5 +424,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         /// <summary>Started and not stopped: a looping stream counts as playing between refills.</summary>
         public bool Wanted;
+
+        /// <summary>
+        /// Started since the last update: counts as playing even if the device already got through it, so the frame
+        /// that plays a sound always sees it playing (a device that is not real-time can finish a clip at once).
+        /// </summary>
+        public bool Fresh;
     }
 }
