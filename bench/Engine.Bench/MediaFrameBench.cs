@@ -20,6 +20,40 @@ internal static class MediaFrameBench
 
     public static void Run()
     {
+        Room();
+        FullPool();
+    }
+
+    /// <summary>The particle pool kept full by explosions every frame: the worst case of the simulation.</summary>
+    private static void FullPool()
+    {
+        Runtime rt = new(new RuntimeOptions { StrictErrors = true });
+        SceneObject blast = rt.CreateTemplate("explosion");
+        blast.AddComponent<ParticleBurst>().Use(ParticleEffect.Explosion);
+        EffectPool pool = new(rt, blast, 64);
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            pool.Play(Vector3.Zero, Quaternion.Identity);
+            rt.Frame(Dt);
+        }
+
+        Stopwatch watch = new();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            pool.Play(Vector3.Zero, Quaternion.Identity);
+            rt.Frame(Dt);
+        }
+
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine($"full pool: {rt.Particles.Count} live particles, {rt.Particles.Dropped} dropped in all");
+        Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames:0.0} us per frame, {bytes} bytes allocated in steady frames");
+    }
+
+    private static void Room()
+    {
         Runtime rt = new(new RuntimeOptions { StrictErrors = true });
         List<Animator> animators = [];
         List<AudioSource> shots = [];
@@ -61,9 +95,10 @@ internal static class MediaFrameBench
             Step(rt, animators, shots, pool, i);
         }
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        Stopwatch watch = new();
         int gcBefore = GC.CollectionCount(0);
-        Stopwatch watch = Stopwatch.StartNew();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             Step(rt, animators, shots, pool, WarmupFrames + i);

@@ -59,10 +59,10 @@ public sealed class Animator : Component
         return null;
     }
 
-    /// <summary>Fires a one-off event for the next evaluation; ignored while the animator is not live.</summary>
+    /// <summary>Fires a one-off event for the next evaluation; ignored while the animator is disabled or its object inactive.</summary>
     public void SetTrigger(string name)
     {
-        if (!IsLive || _triggers.Contains(name))
+        if (!Enabled || !Object.ActiveInHierarchy || _triggers.Contains(name))
         {
             return;
         }

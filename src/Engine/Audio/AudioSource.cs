@@ -44,10 +44,13 @@ public sealed class AudioSource : Component
     /// <summary>True from <see cref="Play()"/> until the clip ends (never, when looping) or <see cref="Stop"/>.</summary>
     public bool IsPlaying => _playing;
 
-    /// <summary>Plays the clip from its beginning; ignored while the source is not live.</summary>
+    /// <summary>
+    /// Plays the clip from its beginning; ignored while the source is disabled or its object inactive (a sibling's
+    /// enable reaction may play it before the source's own enable reaction ran).
+    /// </summary>
     public void Play()
     {
-        if (!IsLive)
+        if (!Enabled || !Object.ActiveInHierarchy)
         {
             return;
         }

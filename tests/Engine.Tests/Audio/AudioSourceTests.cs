@@ -113,6 +113,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_sibling_can_play_the_source_while_their_object_is_being_activated()
+    {
+        SceneObject door = _rt.CreateObject("door");
+        door.SetActive(false);
+        door.AddComponent<PlaysOnEnable>(); // its enable reaction runs before the source's own
+        door.AddComponent<AudioSource>().Clip = SoundNames.DoorBreak;
+        door.SetActive(true);
+        _rt.Frame(Dt);
+
+        Assert.True(door.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(_backend.Of(SoundNames.DoorBreak)[0].Playing);
+    }
+
+    [Fact]
     public void Destroying_a_source_closes_its_voice()
     {
         AudioSource s = Source(SoundNames.Fire, loop: true);
@@ -213,5 +227,10 @@ public class AudioSourceTests
         s.Volume = volume;
         s.Loop = loop;
         return s;
+    }
+
+    private sealed class PlaysOnEnable : Component
+    {
+        protected internal override void OnEnabled() => GetComponent<AudioSource>()?.Play();
     }
 }
