@@ -23,7 +23,8 @@ internal static class WeaponSounds
             float n = rng.Next();
             float s = Click(t - 0.03f, n, 2600f, 0.5f)
                 + (0.6f * Click(t - 0.06f, n, 1900f, 0.35f))
-                + (scrape.Band(n, Lerp(1200f, 2400f, (t - 0.28f) / 0.12f), 0.5f, SampleRate) * Bell(t, 0.26f, 0.14f) * 0.5f)
+                + (scrape.Band(n, Lerp(900f, 1800f, Math.Clamp((t - 0.26f) / 0.14f, 0f, 1f)), 0.85f, SampleRate)
+                    * Bell(t, 0.26f, 0.14f) * (0.6f + (0.4f * MathF.Sin(MathF.PI * 2f * 45f * t))) * 0.25f) // the slide's ratchet
                 + Click(t - 0.52f, n, 2200f, 0.8f)
                 + (0.8f * Click(t - 0.545f, n, 3100f, 0.6f));
             mix[i] = Drive(s, 1.5f);
