@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Firlat.Engine.Audio;
 using Raylib_cs;
 
@@ -265,7 +264,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
             foreach (NativeWav wav in _wavs.Values)
             {
-                NativeMemory.Free(wav.Data);
+                wav.Free();
             }
         }
 
@@ -364,50 +363,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return sound;
     }
 
-    /// <summary>
-    /// The clip as a WAV file in unmanaged memory: raylib's streams read from the memory they were given for as long as
-    /// they play, so it must neither move nor be freed before the backend is disposed.
-    /// </summary>
+    /// <summary>The clip as an in-memory WAV file for music streams, made once per clip and kept until disposal.</summary>
     private NativeWav Wav(string clip)
     {
-        if (_wavs.TryGetValue(clip, out NativeWav wav))
+        if (!_wavs.TryGetValue(clip, out NativeWav wav))
         {
-            return wav;
+            wav = NativeWav.From(_bank.Get(clip)!);
+            _wavs[clip] = wav;
         }
 
-        SoundClip source = _bank.Get(clip)!;
-        int dataBytes = source.SampleCount * 2;
-        int length = 44 + dataBytes;
-        byte* data = (byte*)NativeMemory.Alloc((nuint)length);
-        Span<byte> file = new(data, length);
-        WriteHeader(file, source.SampleRate, dataBytes);
-        MemoryMarshal.AsBytes(source.Samples).CopyTo(file[44..]);
-        wav = new NativeWav(data, length);
-        _wavs[clip] = wav;
         return wav;
-    }
-
-    private static void WriteHeader(Span<byte> file, int sampleRate, int dataBytes)
-    {
-        "RIFF"u8.CopyTo(file);
-        BitConverter.TryWriteBytes(file[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(file[8..]);
-        BitConverter.TryWriteBytes(file[16..], 16); // format chunk size
-        BitConverter.TryWriteBytes(file[20..], (short)1); // PCM
-        BitConverter.TryWriteBytes(file[22..], (short)1); // mono
-        BitConverter.TryWriteBytes(file[24..], sampleRate);
-        BitConverter.TryWriteBytes(file[28..], sampleRate * 2); // bytes per second
-        BitConverter.TryWriteBytes(file[32..], (short)2); // bytes per frame
-        BitConverter.TryWriteBytes(file[34..], (short)16); // bits per sample
-        "data"u8.CopyTo(file[36..]);
-        BitConverter.TryWriteBytes(file[40..], dataBytes);
-    }
-
-    private readonly struct NativeWav(byte* data, int length)
-    {
-        public byte* Data { get; } = data;
-
-        public int Length { get; } = length;
     }
 
     private struct Voice

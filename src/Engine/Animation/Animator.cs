@@ -202,14 +202,22 @@ public sealed class Animator : Component
     {
         for (int i = 0; i < _nodes.Count; i++)
         {
+            // Only write what changed: each write marks the node's world pose (and its children's) for recomputing.
             RestPose rest = _nodes[i];
             if (rest.Node.LocalPosition != rest.Position)
             {
                 rest.Node.LocalPosition = rest.Position;
             }
 
-            rest.Node.LocalRotation = rest.Rotation;
-            rest.Node.LocalScale = rest.Scale;
+            if (rest.Node.LocalRotation != rest.Rotation)
+            {
+                rest.Node.LocalRotation = rest.Rotation;
+            }
+
+            if (rest.Node.LocalScale != rest.Scale)
+            {
+                rest.Node.LocalScale = rest.Scale;
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
+using Firlat.Engine.Rendering;
 
 namespace Firlat.Engine.Effects;
 
@@ -166,6 +167,6 @@ public sealed class ParticleWorld : IRuntimeSystem
         }
     }
 
-    private static Rendering.Color4 Lerp(Rendering.Color4 a, Rendering.Color4 b, float u) =>
+    private static Color4 Lerp(Color4 a, Color4 b, float u) =>
         new(a.R + ((b.R - a.R) * u), a.G + ((b.G - a.G) * u), a.B + ((b.B - a.B) * u), a.A + ((b.A - a.A) * u));
 }
