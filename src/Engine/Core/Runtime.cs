@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Firlat.Engine.Animation;
 using Firlat.Engine.App;
+using Firlat.Engine.Audio;
+using Firlat.Engine.Effects;
 using Firlat.Engine.Input;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Prefs;
@@ -43,6 +46,12 @@ public sealed class Runtime
         Prefabs = options.Prefabs ?? new PrefabRegistry();
         Navigation = new NavigationSystem(Clock);
         AddSystem(Navigation);
+        Animation = new AnimationSystem(this);
+        AddSystem(Animation);
+        Particles = new ParticleWorld(this);
+        AddSystem(Particles);
+        Audio = new AudioSystem(this, options.Audio);
+        AddSystem(Audio);
     }
 
     public Clock Clock { get; }
@@ -67,6 +76,15 @@ public sealed class Runtime
 
     /// <summary>The scene's navigation mesh and agents.</summary>
     public NavigationSystem Navigation { get; }
+
+    /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Animation controllers, run after the frame reactions.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The pooled particles of every effect, for simulation and drawing.</summary>
+    public ParticleWorld Particles { get; }
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
