@@ -38,6 +38,7 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
     /// <summary>Lays the UI out now for the current window size and returns it in draw order; reuses its buffer.</summary>
     public ReadOnlySpan<UiDrawItem> Layout()
     {
+        SortCanvases();
         _layout.Build(_canvases, _runtime.Input);
         return _layout.Items;
     }
@@ -168,19 +169,27 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         return false;
     }
 
-    internal void AddCanvas(UiCanvas canvas)
-    {
-        // Stable insertion by sort order: equal orders keep the order in which they were enabled.
-        int at = _canvases.Count;
-        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
-        {
-            at--;
-        }
-
-        _canvases.Insert(at, canvas);
-    }
+    /// <summary>Canvases of equal order draw in the order they were enabled.</summary>
+    internal void AddCanvas(UiCanvas canvas) => _canvases.Add(canvas);
 
     internal void RemoveCanvas(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Insertion sort by order (stable, in place): the list is short and nearly always sorted already.</summary>
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            UiCanvas c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = c;
+        }
+    }
 
     private void HandleTouch(Touch touch, InputState input)
     {
