@@ -17,20 +17,25 @@ internal static class TemplateCopier
     {
         Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
         SceneObject copy = CopyTree(template, null, map);
+
+        // Remapping adds the copies of [CopyByValue] records to the map, so walk a list of the copied components.
+        List<Component> copies = [];
         foreach (KeyValuePair<object, object> pair in map)
         {
             if (pair.Value is Component component)
             {
-                Remap(component, map);
+                copies.Add(component);
             }
         }
 
-        foreach (KeyValuePair<object, object> pair in map)
+        foreach (Component component in copies)
         {
-            if (pair.Value is Component component)
-            {
-                component.OnCopied();
-            }
+            Remap(component, map);
+        }
+
+        foreach (Component component in copies)
+        {
+            component.OnCopied();
         }
 
         return copy;

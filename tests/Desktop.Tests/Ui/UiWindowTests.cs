@@ -52,8 +52,20 @@ public class UiWindowTests
             Image second = Shot(hud, "firlat-ui-window-2.png");
             AssertColour(second, 995, 610, UiPainter.ToColor(HudScreen.ButtonHover));
 
+            // Laid out for a 640x360 window (the top-left quarter of this one): half-size text is still smooth and bright.
+            hud.Runtime.Input.ScreenWidth = 640;
+            hud.Runtime.Input.ScreenHeight = 360;
+            hud.Runtime.Frame(1f / 60f);
+            Image small = Shot(hud, "firlat-ui-window-small.png");
+            (int smallBright, int smallEdge) = TextPixels(small, 20, 20, 200, 30);
+            Assert.InRange(smallBright, bright / 8, bright / 2);
+            Assert.True(smallEdge > smallBright / 8, $"small text edges look hard: {smallEdge} edge pixels for {smallBright} bright ones");
+            AssertColour(small, 70, 60, UiPainter.ToColor(HudScreen.BarFill));
+            AssertColour(small, 170, 60, UiPainter.ToColor(HudScreen.BarBack));
+
             Raylib.UnloadImage(first);
             Raylib.UnloadImage(second);
+            Raylib.UnloadImage(small);
         }
         finally
         {
