@@ -13,6 +13,8 @@ internal sealed class HudScreen
     public static readonly Color4 ButtonNormal = new(0.1f, 0.6f, 0.2f);
     public static readonly Color4 ButtonHover = new(0.95f, 0.8f, 0.1f);
     public static readonly Color4 Knob = new(0.2f, 0.5f, 1f);
+    public static readonly Color4 Timer = new(1f, 0.55f, 0f);
+    public static readonly Color4 SliderFill = new(0.6f, 0.2f, 0.9f);
 
     public HudScreen()
     {
@@ -51,6 +53,19 @@ internal sealed class HudScreen
         Joystick = Node("Joystick", canvas, Vector2.Zero, new Vector2(80, 80), new Vector2(240, 240)).AddComponent<UiJoystick>();
         Joystick.KnobColor = Knob;
 
+        // A cool-down disc 30 % swept clockwise from twelve o'clock, centred at window (640, 300).
+        UiImage timer = Node("Timer", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(120, 120)).AddComponent<UiImage>();
+        timer.Sprite = UiSprite.Circle;
+        timer.Color = Timer;
+        timer.FillMethod = UiFillMethod.Radial;
+        timer.FillAmount = 0.3f;
+
+        // A slider at a quarter, track from window x 440 to 840 on row 460.
+        Slider = Node("Volume", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(400, 40)).AddComponent<UiSlider>();
+        Slider.Max = 100;
+        Slider.Value = 25;
+        Slider.FillColor = SliderFill;
+
         UiSprite[] icons = Enum.GetValues<UiSprite>();
         for (int i = 0; i < icons.Length; i++)
         {
@@ -73,6 +88,8 @@ internal sealed class HudScreen
     public UiButton Button { get; }
 
     public UiJoystick Joystick { get; }
+
+    public UiSlider Slider { get; }
 
     private SceneObject Node(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {

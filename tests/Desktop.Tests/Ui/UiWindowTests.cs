@@ -41,6 +41,12 @@ public class UiWindowTests
             Assert.False(Near(Raylib.GetImageColor(first, 200, 520), UiPainter.ToColor(HudScreen.Knob)));
             Assert.False(Near(Raylib.GetImageColor(first, 200, 520), Background)); // the base tints the scene
 
+            // The radial fill covers the upper right of the disc and not the lower left; the slider is filled to a quarter.
+            AssertColour(first, 640 + 30, 300 - 30, UiPainter.ToColor(HudScreen.Timer));
+            AssertColour(first, 640 - 30, 300 + 30, Background);
+            AssertColour(first, 480, 460, UiPainter.ToColor(HudScreen.SliderFill));
+            Assert.False(Near(Raylib.GetImageColor(first, 640, 460), UiPainter.ToColor(HudScreen.SliderFill)));
+
             // The label: bright glyph pixels and smooth edges (intermediate shades) inside its box, none of the 10 px font's blockiness.
             (int bright, int edge) = TextPixels(first, 40, 40, 400, 60);
             Assert.InRange(bright, 400, 12000);
