@@ -106,4 +106,20 @@ public class JoystickTests
 
         Assert.Equal((0f, 0f), Axes);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    [InlineData(3440, 1440)]
+    [InlineData(320, 200)]
+    public void The_default_joystick_stays_on_the_left_half_and_inside_the_window(int w, int h)
+    {
+        UiScene ui = new(w, h);
+        UiJoystick stick = UiBuilder.Joystick(ui.Canvas.Transform);
+
+        UiScreenRect r = ui.RectOf(stick);
+
+        Assert.True(r.X > 0 && r.X + r.Width < w / 2f, $"x {r.X} to {r.X + r.Width} in a window {w} wide");
+        Assert.True(r.Y > 0 && r.Y + r.Height < h, $"y {r.Y} to {r.Y + r.Height} in a window {h} high");
+    }
 }
