@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
+using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 
-// UI frame cost: a busy HUD (about 260 elements) with the mouse dragging the joystick and a finger on a slider.
+// UI frame cost: a busy HUD (about 240 elements) with the mouse dragging the joystick and a finger on a slider.
 // Reports the mean time of a whole runtime frame (two layouts, hit tests, axes) and the bytes allocated per frame.
+// With --paint (needs a display) it also opens a 1280x720 window and times UiPainter.Draw of the same HUD.
+bool paint = args.Contains("--paint");
 const int warmup = 600;
 const int frames = 20_000;
 
@@ -67,3 +70,43 @@ Console.WriteLine($"elements drawn: {drawn}");
 Console.WriteLine($"frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F2} us mean over {frames} frames");
 Console.WriteLine($"allocated: {(double)bytes / frames:F2} bytes per frame");
 Console.WriteLine($"axes at the end: {rt.Input.GetAxis("Horizontal"):F2}, {rt.Input.GetAxis("Vertical"):F2}; slider {slider.Value:F1}");
+
+if (paint)
+{
+    PaintBench(rt);
+}
+
+static void PaintBench(Runtime rt)
+{
+    const int paintFrames = 600;
+    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    Raylib_cs.Raylib.InitWindow(1280, 720, "UI paint bench");
+    Stopwatch paintWatch = new();
+    long paintBytes = 0;
+    for (int f = 0; f < paintFrames + 60; f++)
+    {
+        if (f == 60)
+        {
+            paintBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        rt.Frame(1f / 60f);
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+        if (f >= 60)
+        {
+            paintWatch.Start();
+        }
+
+        UiPainter.Draw(rt);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        paintWatch.Stop();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
+    Console.WriteLine($"paint: {paintWatch.Elapsed.TotalMilliseconds / paintFrames:F3} ms mean per frame (draw calls and batch flush, not the swap)");
+    Console.WriteLine($"paint + frame allocated: {(double)paintBytes / paintFrames:F2} bytes per frame");
+    UiPainter.Unload();
+    Raylib_cs.Raylib.CloseWindow();
+}

@@ -75,7 +75,14 @@ public static class UiPainter
                     return;
                 }
 
-                // The bar keeps its shape (rounded ends included) and is cut at the fill.
+                if (item.Sprite == UiSprite.White)
+                {
+                    // A plain bar is simply drawn shorter: no clipping, so bars do not break the draw batch.
+                    SpritePainter.RoundedBox(r with { Width = r.Width * item.Fill }, item.CornerRadius, color);
+                    return;
+                }
+
+                // An icon is cut at the fill.
                 Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * item.Fill), (int)MathF.Ceiling(r.Height) + 1);
                 SpritePainter.Draw(item.Sprite, r, color, item.CornerRadius, item.PreserveAspect);
                 Raylib.EndScissorMode();
