@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Firlat.Engine.Core;
 using Firlat.Engine.Prefs;
+using Firlat.Engine.Ui;
 
 namespace Firlat.Engine.Input;
 
@@ -44,6 +45,7 @@ public sealed class ActionMap : IRuntimeSystem
     private bool _lookActive;
     private bool _pickUpEndPending;
     private Vector2 _pickUpAt;
+    private UiSystem? _ui;
 
     public ActionMap(Runtime runtime)
     {
@@ -74,6 +76,8 @@ public sealed class ActionMap : IRuntimeSystem
 
     /// <summary>Touch pixels per second at full right-stick deflection.</summary>
     public float StickLookSpeed { get; set; } = 900f;
+
+    private UiSystem? Ui => _ui ??= _runtime.GetSystem<UiSystem>();
 
     /// <summary>The action name of hotbar slot <paramref name="index"/> (0 to 8): "slot1" to "slot9".</summary>
     public static string SlotAction(int index) => index switch
@@ -209,7 +213,7 @@ public sealed class ActionMap : IRuntimeSystem
                 down |= _input.IsMouseDown((MouseButton)b.Code);
                 pressed |= _input.WasMousePressed((MouseButton)b.Code);
                 break;
-            case InputBindingKind.Gamepad:
+            case InputBindingKind.Gamepad when !(b.Code == (int)GamepadButton.South && Ui is { GamepadSubmitUsed: true }):
                 down |= _input.IsGamepadButtonDown((GamepadButton)b.Code);
                 pressed |= _input.WasGamepadButtonPressed((GamepadButton)b.Code);
                 break;

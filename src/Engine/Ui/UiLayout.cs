@@ -159,7 +159,7 @@ internal sealed class UiLayout
         ref UiDrawItem item = ref Next(UiDrawKind.Button, button, box, toScreen);
         Color4 look = !button.Interactable ? button.DisabledColor
             : _system.IsPressed(button) ? button.PressedColor
-            : ReferenceEquals(button, _system.Hovered) ? button.HoverColor
+            : ReferenceEquals(button, _system.Hovered) || ReferenceEquals(button, _system.Focused) ? button.HoverColor
             : button.NormalColor;
         item.Color = Fade(look, alpha);
         item.Sprite = button.Sprite;

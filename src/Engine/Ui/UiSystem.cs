@@ -20,6 +20,7 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
     private readonly Runtime _runtime;
     private readonly List<UiCanvas> _canvases = [];
     private readonly UiLayout _layout;
+    private readonly UiFocus _focus = new();
     private readonly Press[] _presses = new Press[MaxPresses];
     private int _pressCount;
 
@@ -31,6 +32,15 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
 
     /// <summary>The interactable button under the free mouse pointer, if any.</summary>
     public UiButton? Hovered { get; private set; }
+
+    /// <summary>The button the gamepad's d-pad moved to, if any; it is drawn as hovered.</summary>
+    public UiButton? Focused => _focus.Focused;
+
+    /// <summary>Raised after every delivered click (the window plays the menu click sound here).</summary>
+    public event Action<UiButton>? Clicked;
+
+    /// <summary>True in a frame where the south button clicked the focused button, so the actions do not use it too.</summary>
+    internal bool GamepadSubmitUsed => _focus.SubmitUsed;
 
     /// <summary>The elements as laid out last, in draw order (later items over earlier ones), window pixels.</summary>
     public ReadOnlySpan<UiDrawItem> DrawItems => _layout.Items;
@@ -89,6 +99,11 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         }
 
         input.JoystickAxis = HeldStickAxis();
+        UiButton? submitted = _focus.Update(_layout.Items, input);
+        if (submitted != null)
+        {
+            Deliver(submitted);
+        }
     }
 
     void IRuntimeSystem.LateFrame() => Layout();
@@ -101,6 +116,7 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         }
 
         _runtime.Input.JoystickAxis = Vector2.Zero;
+        _focus.Clear();
     }
 
     /// <inheritdoc/>
@@ -332,6 +348,7 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         try
         {
             button.Click();
+            Clicked?.Invoke(button);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
