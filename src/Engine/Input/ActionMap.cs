@@ -174,8 +174,9 @@ public sealed class ActionMap : IRuntimeSystem
             a.WasPressed = pressed;
         }
 
-        AddPickUpTap();
+        // The tap goes last: the game casts its pick-up ray through the last touch of the list.
         AddLookFinger();
+        AddPickUpTap();
         foreach (InputAction a in _actions)
         {
             if (a.WasPressed)

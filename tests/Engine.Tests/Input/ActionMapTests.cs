@@ -185,4 +185,17 @@ public sealed class ActionMapTests : IDisposable
         Assert.Equal(TouchPhase.Ended, ended.Phase);
         Assert.Empty(rt.Input.Touches);
     }
+
+    [Fact]
+    public void In_captured_mode_the_pick_up_tap_comes_after_the_look_finger_so_it_is_the_last_touch()
+    {
+        Runtime rt = Launch();
+        rt.Input.MouseCaptured = true;
+        rt.Frame(Dt);
+
+        rt.Input.SetKey(Key.E, true);
+        rt.Frame(Dt);
+
+        Assert.Equal([ActionMap.LookFingerId, ActionMap.PickUpFingerId], rt.Input.Touches.Select(t => t.FingerId));
+    }
 }
