@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Desktop.Input;
 using Firlat.Desktop.Ui;
+using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Rendering;
 using Raylib_cs;
@@ -72,6 +73,17 @@ public class UiWindowTests
             Raylib.UnloadImage(first);
             Raylib.UnloadImage(second);
             Raylib.UnloadImage(small);
+
+            // The window's demo HUD draws in the same window: its crosshair marks the centre, its joystick the corner.
+            Runtime demo = new();
+            demo.Input.ScreenWidth = 1280;
+            demo.Input.ScreenHeight = 720;
+            UiDemo.Build(demo);
+            demo.Frame(1f / 60f);
+            Image demoShot = Shot(demo, "firlat-ui-demo.png");
+            AssertColour(demoShot, 640, 360 - 12, Color.White);
+            Assert.False(Near(Raylib.GetImageColor(demoShot, 200, 520), Background));
+            Raylib.UnloadImage(demoShot);
         }
         finally
         {
@@ -103,11 +115,13 @@ public class UiWindowTests
         Assert.Equal(expected, UiPainter.ToColor(new Color4(channel, channel, channel, channel)).R);
     }
 
-    private static Image Shot(HudScreen hud, string name)
+    private static Image Shot(HudScreen hud, string name) => Shot(hud.Runtime, name);
+
+    private static Image Shot(Runtime runtime, string name)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
-        UiPainter.Draw(hud.Runtime);
+        UiPainter.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
