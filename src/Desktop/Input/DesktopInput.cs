@@ -15,7 +15,8 @@ namespace Firlat.Desktop.Input;
 /// <summary>
 /// Copies raylib's devices into the engine's <see cref="InputState"/> once per frame, before the frame runs:
 /// window size, keyboard, mouse (position, buttons, movement, wheel), the first gamepad and real touch points.
-/// It also applies the captured-mouse mode the game asked for.
+/// It also applies the captured-mouse mode the game asked for, and on its first call stops raylib from closing
+/// the window on Esc (Esc pauses).
 /// </summary>
 public static class DesktopInput
 {
@@ -51,10 +52,18 @@ public static class DesktopInput
     private static int _touchCount;
     private static int _previousCount;
     private static bool _captured;
+    private static bool _exitKeyCleared;
 
     /// <summary>Reads the devices into <paramref name="runtime"/>'s input; call once before each frame.</summary>
     public static void Poll(Runtime runtime)
     {
+        if (!_exitKeyCleared)
+        {
+            // Esc pauses the game; raylib would otherwise close the window on it.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _exitKeyCleared = true;
+        }
+
         InputState input = runtime.Input;
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();

@@ -22,13 +22,6 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
     private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
-    private readonly bool[] _padDown = new bool[PadButtonCount];
-    private readonly bool[] _padPressEvent = new bool[PadButtonCount];
-    private readonly bool[] _padPressed = new bool[PadButtonCount];
-    private readonly float[] _padAxes = new float[PadAxisCount];
-    private bool _mouseTouchActive;
-    private bool _mouseTouchEndPending;
-    private Vector2 _lastMouseTouch;
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyPressEvent = new bool[KeyCount];
     private readonly bool[] _keyReleaseEvent = new bool[KeyCount];
@@ -43,6 +36,13 @@ public sealed class InputState
     private readonly List<Touch> _pendingTouches = [];
     private Vector2 _pendingMouseDelta;
     private float _pendingWheel;
+    private readonly bool[] _padDown = new bool[PadButtonCount];
+    private readonly bool[] _padPressEvent = new bool[PadButtonCount];
+    private readonly bool[] _padPressed = new bool[PadButtonCount];
+    private readonly float[] _padAxes = new float[PadAxisCount];
+    private bool _mouseTouchActive;
+    private bool _mouseTouchEndPending;
+    private Vector2 _lastMouseTouch;
 
     /// <summary>Window size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
