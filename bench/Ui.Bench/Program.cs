@@ -73,14 +73,20 @@ Console.WriteLine($"axes at the end: {rt.Input.GetAxis("Horizontal"):F2}, {rt.In
 
 if (paint)
 {
-    PaintBench(rt);
-}
-
-static void PaintBench(Runtime rt)
-{
-    const int paintFrames = 600;
+    Runtime demo = new();
+    UiDemo.Build(demo);
+    demo.Frame(1f / 60f);
     Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
     Raylib_cs.Raylib.InitWindow(1280, 720, "UI paint bench");
+    PaintBench(rt, "busy HUD");
+    PaintBench(demo, $"demo HUD ({demo.GetSystem<UiSystem>()!.DrawItems.Length} elements)");
+    UiPainter.Unload();
+    Raylib_cs.Raylib.CloseWindow();
+}
+
+static void PaintBench(Runtime rt, string name)
+{
+    const int paintFrames = 600;
     Stopwatch paintWatch = new();
     long paintBytes = 0;
     for (int f = 0; f < paintFrames + 60; f++)
@@ -105,8 +111,6 @@ static void PaintBench(Runtime rt)
     }
 
     paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
-    Console.WriteLine($"paint: {paintWatch.Elapsed.TotalMilliseconds / paintFrames:F3} ms mean per frame (draw calls and batch flush, not the swap)");
-    Console.WriteLine($"paint + frame allocated: {(double)paintBytes / paintFrames:F2} bytes per frame");
-    UiPainter.Unload();
-    Raylib_cs.Raylib.CloseWindow();
+    Console.WriteLine($"paint {name}: {paintWatch.Elapsed.TotalMilliseconds / paintFrames:F3} ms mean per frame (draw calls and batch flush, not the swap)");
+    Console.WriteLine($"paint {name} + frame allocated: {(double)paintBytes / paintFrames:F2} bytes per frame");
 }
