@@ -44,6 +44,12 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        // The UI goes first so its joystick axes are set before the actions and the game read them.
+        UiSystem ui = new(this);
+        AddSystem(ui);
+        Ui = ui;
+        Actions = new ActionMap(this);
+        AddSystem(Actions);
         Navigation = new NavigationSystem(Clock);
         AddSystem(Navigation);
         Animation = new AnimationSystem(this);
@@ -88,6 +94,9 @@ public sealed class Runtime
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
+
+    /// <summary>Desktop bindings of keys, mouse and gamepad to the game's operations.</summary>
+    public ActionMap Actions { get; }
 
     /// <summary>The UI toolkit as tools see it (console clicks, state reports); null without UI.</summary>
     public IUiQuery? Ui { get; set; }
