@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Firlat.Engine.App;
 using Firlat.Engine.Input;
+using Firlat.Engine.Physics;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
@@ -40,6 +41,8 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
 
     public Clock Clock { get; }
@@ -58,6 +61,9 @@ public sealed class Runtime
     public RenderWorld Render { get; }
 
     public Random Random { get; }
+
+    /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
