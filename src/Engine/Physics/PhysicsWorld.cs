@@ -162,8 +162,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         WakeAround(native);
         native.BeginCollide -= _onBeginCollide;
-        _world.Remove(native);
         body.Unbind();
+        _world.Remove(native);
         _bodies.Remove(body);
 
         // Colliders that stay live fall to a body further up, or become level geometry.

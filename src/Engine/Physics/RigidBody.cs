@@ -16,6 +16,7 @@ public sealed class RigidBody : Component
 {
     private const float TeleportDistance = 1e-4f; // m: node moved by game code rather than by the write-back
     private const float TeleportDot = 0.999999f; // quaternion dot below which the node was turned by game code
+    private const float AngularDamping = 0.002f; // fraction of spin lost per step, so tumbling corpses settle; no linear drag
 
     private float _mass = 1f;
     private bool _isKinematic;
@@ -210,6 +211,7 @@ public sealed class RigidBody : Component
 
         Depth = depth;
         native.Tag = this;
+        native.Damping = (0f, AngularDamping);
         native.Position = Transform.Position;
         native.Orientation = Transform.Rotation;
         native.AffectedByGravity = _useGravity;
