@@ -17,6 +17,8 @@ public sealed class CharacterMover : Collider
     private const int MaxSlides = 4; // collide-and-slide iterations per phase
     private const int MaxDepenetrations = 4;
     private const float MinMove = 1e-5f; // m: shorter remainders are dropped
+    private const float FaceProbeLift = 0.05f; // m: a ground-face probe starts this far above the touch point
+    private const float FaceProbeNudge = 0.01f; // m: and this far past it, away from the capsule's axis
 
     /// <summary>Cap radius, metres.</summary>
     public float Radius = 0.5f;
@@ -147,6 +149,11 @@ public sealed class CharacterMover : Collider
         // mover standing on the ground still knows it.
         float drop = MathF.Max(-displacement.Y, 0f) + stepRose;
         Sweep(ref centre, new Vector3(0f, -drop, 0f), direction, length, out Vector3 ground);
+        if (ground != Vector3.Zero && ground.Y < cosLimit)
+        {
+            ground = FaceBelow(_hits[^1].Point, centre, ground);
+        }
+
         if (ground != Vector3.Zero)
         {
             grounded = ground.Y >= cosLimit;
@@ -179,6 +186,23 @@ public sealed class CharacterMover : Collider
 
         centre += unit * moved;
         return moved;
+    }
+
+    /// <summary>
+    /// The normal of the face under a touch point. Standing on an edge, the sweep reports the edge's rounded normal;
+    /// the face just past the point (away from the capsule's axis) tells a ledge from a steep slope.
+    /// </summary>
+    private Vector3 FaceBelow(Vector3 point, Vector3 centre, Vector3 sweepNormal)
+    {
+        Vector3 outward = new(point.X - centre.X, 0f, point.Z - centre.Z);
+        outward = outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) * FaceProbeNudge : Vector3.Zero;
+        Vector3 origin = point + outward + new Vector3(0f, FaceProbeLift, 0f);
+        if (World!.Raycast(origin, -Vector3.UnitY, FaceProbeLift * 2f, World.Layers.MaskFor(Object.Layer), out RaycastHit hit) && hit.Collider != this)
+        {
+            return hit.Normal;
+        }
+
+        return sweepNormal;
     }
 
     private Vector3 Depenetrate(Vector3 centre)
