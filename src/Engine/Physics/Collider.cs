@@ -86,11 +86,7 @@ public abstract class Collider : Component
         return new ColliderShape(CreatePrimitive(scale), translation, rotation, this);
     }
 
-    protected internal override void OnEnabled()
-    {
-        PhysicsWorld? world = Runtime.Physics;
-        world.AddCollider(this);
-    }
+    protected internal override void OnEnabled() => Runtime.Physics.AddCollider(this);
 
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
 

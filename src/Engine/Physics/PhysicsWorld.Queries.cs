@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld
         int added = into.Count - start;
         if (added > 1)
         {
-            into.Sort(start, added, ColliderOrder.Instance);
+            CollectionsMarshal.AsSpan(into).Slice(start, added).Sort(ColliderOrder.Compare);
         }
 
         return added;
@@ -180,10 +181,10 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 
-    private sealed class ColliderOrder : IComparer<Collider>
+    private static class ColliderOrder
     {
-        public static readonly ColliderOrder Instance = new();
+        public static readonly Comparison<Collider> Compare = CompareIds;
 
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+        private static int CompareIds(Collider x, Collider y) => x.Id.CompareTo(y.Id);
     }
 }

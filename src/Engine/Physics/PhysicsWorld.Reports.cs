@@ -110,20 +110,23 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _pairsNow.Sort(TriggerPairOrder.Instance);
+        if (_pairsNow.Count > 1)
+        {
+            _pairsNow.Sort(TriggerPairOrder.Compare);
+        }
 
         // Merge the sorted lists: new pairs enter, every present pair stays, vanished pairs of live colliders exit.
         int before = 0;
         for (int i = 0; i < _pairsNow.Count; i++)
         {
             TriggerPair now = _pairsNow[i];
-            while (before < _pairsBefore.Count && TriggerPairOrder.Instance.Compare(_pairsBefore[before], now) < 0)
+            while (before < _pairsBefore.Count && TriggerPairOrder.Compare(_pairsBefore[before], now) < 0)
             {
                 AddExit(_pairsBefore[before]);
                 before++;
             }
 
-            if (before < _pairsBefore.Count && TriggerPairOrder.Instance.Compare(_pairsBefore[before], now) == 0)
+            if (before < _pairsBefore.Count && TriggerPairOrder.Compare(_pairsBefore[before], now) == 0)
             {
                 before++;
             }
@@ -154,7 +157,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverReports()
     {
-        _contacts.Sort(ContactOrder.Instance);
+        if (_contacts.Count > 1)
+        {
+            _contacts.Sort(ContactOrder.Compare);
+        }
         for (int i = 0; i < _contacts.Count; i++)
         {
             ContactRecord r = _contacts[i];
@@ -351,11 +357,12 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEvent(TriggerKind Kind, Collider Trigger, Collider Other);
 
-    private sealed class ContactOrder : IComparer<ContactRecord>
+    /// <summary>Orders records by the registration of their colliders (a cached delegate: sorting allocates nothing).</summary>
+    private static class ContactOrder
     {
-        public static readonly ContactOrder Instance = new();
+        public static readonly Comparison<ContactRecord> Compare = CompareRecords;
 
-        public int Compare(ContactRecord x, ContactRecord y)
+        private static int CompareRecords(ContactRecord x, ContactRecord y)
         {
             int xa = Math.Min(x.First.Id, x.Second.Id);
             int ya = Math.Min(y.First.Id, y.Second.Id);
@@ -368,11 +375,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class TriggerPairOrder : IComparer<TriggerPair>
+    private static class TriggerPairOrder
     {
-        public static readonly TriggerPairOrder Instance = new();
+        public static readonly Comparison<TriggerPair> Compare = ComparePairs;
 
-        public int Compare(TriggerPair x, TriggerPair y)
+        private static int ComparePairs(TriggerPair x, TriggerPair y)
         {
             int byTrigger = x.Trigger.Id.CompareTo(y.Trigger.Id);
             return byTrigger != 0 ? byTrigger : x.Other.Id.CompareTo(y.Other.Id);

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     {
         if (_bodyOrderDirty)
         {
-            _bodies.Sort(BodyOrder.Instance);
+            _bodies.Sort(BodyOrder.Compare);
             _bodyOrderDirty = false;
         }
 
@@ -385,13 +385,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         }
     }
 
-    private sealed class BodyOrder : IComparer<RigidBody>
+    /// <summary>Parents before children, so a child's written pose is not moved again by its parent's.</summary>
+    private static class BodyOrder
     {
-        public static readonly BodyOrder Instance = new();
+        public static readonly Comparison<RigidBody> Compare = CompareBodies;
 
-        public int Compare(RigidBody? x, RigidBody? y)
+        private static int CompareBodies(RigidBody x, RigidBody y)
         {
-            int byDepth = x!.Depth.CompareTo(y!.Depth);
+            int byDepth = x.Depth.CompareTo(y.Depth);
             return byDepth != 0 ? byDepth : x.Id.CompareTo(y.Id);
         }
     }

@@ -156,4 +156,34 @@ public class QueryTests
 
         Assert.True(ray.Direction.X > 0.999f, $"direction {ray.Direction}");
     }
+
+    [Fact]
+    public void Level_geometry_moved_by_game_code_is_found_where_it_is_after_the_next_step()
+    {
+        BoxCollider door = _s.Box("door", new Vector3(0, 0, 5), new Vector3(2, 2, 0.2f));
+        _s.Step();
+
+        door.Transform.Position = new Vector3(10, 0, 5);
+        _s.Step();
+
+        Assert.False(_s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out _));
+        Assert.True(_s.World.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 20f, out _));
+    }
+
+    [Fact]
+    public void The_debug_drawing_outlines_colliders_and_recent_contacts()
+    {
+        _s.Floor();
+        BoxCollider volume = _s.Box("volume", new Vector3(5, 1, 0), Vector3.One);
+        volume.IsTrigger = true;
+        _s.Ball("ball", new Vector3(0, 1, 0));
+        _s.Step(60);
+        List<DebugLine> lines = [];
+
+        _s.World.CollectDebugLines(lines);
+
+        Assert.Equal(12 + 12 + 48 + 3, lines.Count); // two boxes, a sphere of three circles, one contact mark
+        Assert.Contains(lines, l => l.From.X > 4f && l.Color.B < 0.5f && l.Color.G > 0.8f && l.Color.R > 0.9f); // the trigger in yellow
+        Assert.All(lines.GetRange(0, 12), l => Assert.InRange(l.From.Y, -1.01f, 0.01f)); // the floor's box, its top at 0
+    }
 }
