@@ -19,12 +19,20 @@ internal static class Program
         int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         Run("150 kinematic ragdolls driven every step + 30 fast projectiles", warmup, dead: 0);
         Run("the same with 30 ragdolls turned dynamic (fresh corpses) at the start of the measurement", warmup, dead: 30);
+        Queries.Run(warmup);
     }
 
     private static void Run(string title, int warmup, int dead)
     {
         Runtime rt = new();
         Arena arena = new(rt);
+        long prepareStart = Stopwatch.GetTimestamp();
+        rt.Physics.PrepareScene();
+        double prepare = Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
+        long firstStart = Stopwatch.GetTimestamp();
+        arena.Drive(Dt);
+        rt.Frame(Dt);
+        double first = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
         for (int i = 0; i < warmup; i++)
         {
             arena.Drive(Dt);
@@ -62,6 +70,7 @@ internal static class Program
         }
 
         Console.WriteLine($"{title} (warm-up {warmup} steps)");
+        Console.WriteLine($"  while loading: PrepareScene {prepare:F1} ms, then the first step {first:F1} ms");
         Console.WriteLine($"  bodies {rt.Physics.BodyCount}, colliders {rt.Physics.ColliderCount}, contact reports {arena.ContactReports - reportsBefore}");
         Console.WriteLine($"  ms per step: median {sorted[Measured / 2]:F3}, p95 {sorted[Measured * 95 / 100]:F3}, max {sorted[^1]:F3}, mean {mean:F3}");
         Console.WriteLine($"  bytes per step: median {Median(bytes)}, steps that allocated {allocating}/{Measured}, total {total}");

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
+    private const float PrepareStep = 1f / 60f; // s: the step the first bounds are grown for
+    private const int PrepareSweeps = 2; // tree regrouping passes while loading
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
@@ -112,6 +115,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
                 _joints.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the overlapping pairs and regroups the tree once, so the first step of a freshly built scene does not
+    /// stall (it costs tens of milliseconds otherwise). Call it while loading, after the scene is built.
+    /// </summary>
+    public void PrepareScene()
+    {
+        _world.DynamicTree.Update(multiThread: false, PrepareStep);
+        _world.DynamicTree.Optimize(PrepareSweeps, 1f, incremental: false);
     }
 
     internal int NextId() => ++_nextId;
