@@ -17,14 +17,21 @@ internal static class Program
     public static void Main(string[] args)
     {
         int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
-        Run("150 kinematic ragdolls driven every step + 30 fast projectiles", warmup, dead: 0);
-        Run("the same with 30 ragdolls turned dynamic (fresh corpses) at the start of the measurement", warmup, dead: 30);
+        Run("150 kinematic ragdolls driven every step + 30 fast projectiles", warmup, dead: 0, tuned: false);
+        Run("the same with 30 ragdolls turned dynamic (fresh corpses) at the start of the measurement", warmup, dead: 30, tuned: false);
+        Run("the same, solver 4 + relaxation 2 iterations, no auxiliary contacts", warmup, dead: 30, tuned: true);
         Queries.Run(warmup);
     }
 
-    private static void Run(string title, int warmup, int dead)
+    private static void Run(string title, int warmup, int dead, bool tuned)
     {
         Runtime rt = new();
+        if (tuned)
+        {
+            rt.Physics.SolverIterations = (4, 2);
+            rt.Physics.AuxiliaryContacts = false;
+        }
+
         Arena arena = new(rt);
         long prepareStart = Stopwatch.GetTimestamp();
         rt.Physics.PrepareScene();
@@ -73,7 +80,25 @@ internal static class Program
         Console.WriteLine($"  while loading: PrepareScene {prepare:F1} ms, then the first step {first:F1} ms");
         Console.WriteLine($"  bodies {rt.Physics.BodyCount}, colliders {rt.Physics.ColliderCount}, contact reports {arena.ContactReports - reportsBefore}");
         Console.WriteLine($"  ms per step: median {sorted[Measured / 2]:F3}, p95 {sorted[Measured * 95 / 100]:F3}, max {sorted[^1]:F3}, mean {mean:F3}");
+        Console.WriteLine($"  mean ms per second of the run: {SecondMeans(ms)}");
         Console.WriteLine($"  bytes per step: median {Median(bytes)}, steps that allocated {allocating}/{Measured}, total {total}");
+    }
+
+    private static string SecondMeans(double[] ms)
+    {
+        System.Text.StringBuilder text = new();
+        for (int s = 0; s + 60 <= ms.Length; s += 60)
+        {
+            double sum = 0;
+            for (int i = s; i < s + 60; i++)
+            {
+                sum += ms[i];
+            }
+
+            text.Append(CultureInfo.InvariantCulture, $"{sum / 60:F2} ");
+        }
+
+        return text.ToString();
     }
 
     private static long Median(long[] values)

@@ -77,6 +77,11 @@ public sealed class FixedJoint : Component
         PhysicsWorld world = Runtime.Physics;
         JBody other = ConnectedBody?.Native ?? world.Native.NullBody;
         _native = new WeldJoint(world.Native, own, other, Transform.TransformPoint(Anchor));
+        if (ConnectedBody != null)
+        {
+            world.DropContactsBetween(own, other); // joined bodies stop colliding; a contact cached before would linger
+        }
+
         _nativeBody = own;
         _nativeConnected = ConnectedBody?.Native;
         _connectedUsed = ConnectedBody;

@@ -339,6 +339,26 @@ public sealed partial class PhysicsWorld
         _arbiters.Clear();
     }
 
+    /// <summary>Removes the cached contacts between two bodies that a joint now holds together.</summary>
+    internal void DropContactsBetween(JBody a, JBody b)
+    {
+        _arbiters.Clear();
+        foreach (Arbiter arbiter in a.Contacts)
+        {
+            if ((arbiter.Body1 == a && arbiter.Body2 == b) || (arbiter.Body1 == b && arbiter.Body2 == a))
+            {
+                _arbiters.Add(arbiter);
+            }
+        }
+
+        for (int i = 0; i < _arbiters.Count; i++)
+        {
+            _world.Remove(_arbiters[i]);
+        }
+
+        _arbiters.Clear();
+    }
+
     private void CollectArbiters(JBody body, ulong shapeId)
     {
         foreach (Arbiter a in body.Contacts)

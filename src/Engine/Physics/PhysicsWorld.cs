@@ -58,6 +58,20 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         set => _world.Gravity = value;
     }
 
+    /// <summary>Solver and relaxation iterations per step (Jitter's default 6 and 4); fewer are cheaper with large waves.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Extra contact points between flat faces, steadier stacks at some cost; on by default.</summary>
+    public bool AuxiliaryContacts
+    {
+        get => _world.EnableAuxiliaryContactPoints;
+        set => _world.EnableAuxiliaryContactPoints = value;
+    }
+
     /// <summary>When set, the window draws the lines of <see cref="CollectDebugLines"/>.</summary>
     public bool DebugDraw { get; set; }
 
@@ -427,7 +441,27 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
             Collider ca = a.Collider;
             Collider cb = b.Collider;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collides(ca.Object.Layer, cb.Object.Layer);
+            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collides(ca.Object.Layer, cb.Object.Layer)
+                && !Joined(a.RigidBody, b.RigidBody);
+        }
+
+        /// <summary>Bodies held by a joint do not collide with each other (ragdoll parts overlap at their joints).</summary>
+        private static bool Joined(JBody a, JBody b)
+        {
+            if (a.Constraints.Count == 0 || b.Constraints.Count == 0)
+            {
+                return false;
+            }
+
+            foreach (Jitter2.Dynamics.Constraints.Constraint c in a.Constraints)
+            {
+                if ((c.Body1 == a && c.Body2 == b) || (c.Body1 == b && c.Body2 == a))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 }

@@ -71,4 +71,21 @@ public class JointTests
 
         Assert.True(bomb.Transform.Position.Y < 2f);
     }
+
+    [Fact]
+    public void Bodies_held_by_a_joint_do_not_collide_with_each_other()
+    {
+        _s.Floor();
+        RigidBody upper = _s.Crate("upper", new Vector3(0, 1.6f, 0), new Vector3(0.4f, 0.6f, 0.4f));
+        RigidBody lower = _s.Crate("lower", new Vector3(0, 1.1f, 0), new Vector3(0.3f, 0.6f, 0.3f)); // overlaps upper by 0.1 m
+        lower.Object.AddComponent<FixedJoint>().ConnectedBody = upper;
+        ReportProbe probe = upper.Object.AddComponent<ReportProbe>();
+
+        _s.Step(120);
+
+        Assert.All(probe.Contacts, c => Assert.NotSame(lower.Object, c.OtherObject));
+        Assert.InRange(lower.Transform.Position.Y - upper.Transform.Position.Y, -0.55f, -0.45f); // held as placed
+        Assert.InRange(lower.Transform.Position.Y, 0.25f, 0.35f); // resting on the floor
+    }
 }
+
