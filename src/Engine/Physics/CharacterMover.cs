@@ -222,27 +222,10 @@ public sealed class CharacterMover : Collider
 
     private void DeliverHits()
     {
-        IReadOnlyList<Component> components = Object.Components;
         for (int h = 0; h < _hits.Count; h++)
         {
             MoverHit hit = _hits[h];
-            for (int i = 0; i < components.Count; i++)
-            {
-                Component c = components[i];
-                if (!c.IsLive)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    c.OnMoverHit(in hit);
-                }
-                catch (Exception e) when (!Runtime.StrictErrors)
-                {
-                    Runtime.ReportError(e, c, "mover hit");
-                }
-            }
+            ReportDelivery.MoverHit(Runtime, Object, in hit);
         }
 
         _hits.Clear();
