@@ -205,16 +205,21 @@ public sealed class CharacterMover : Collider
         return sweepNormal;
     }
 
+    /// <summary>
+    /// Pushes the capsule out until it keeps the skin from everything solid. Sweeps that start touching see nothing,
+    /// so a move has to start a skin away from every surface.
+    /// </summary>
     private Vector3 Depenetrate(Vector3 centre)
     {
+        float radius = MathF.Max(Radius, 1e-3f) + SkinWidth;
         for (int i = 0; i < MaxDepenetrations; i++)
         {
-            if (!World!.DeepestPenetration(this, centre, MathF.Max(Radius, 1e-3f), HalfLength, out Vector3 push, out float depth))
+            if (!World!.DeepestPenetration(this, centre, radius, HalfLength, out Vector3 push, out float depth) || depth < MinMove)
             {
                 break;
             }
 
-            centre += push * (depth + (SkinWidth * 0.5f));
+            centre += push * (depth + MinMove);
         }
 
         return centre;

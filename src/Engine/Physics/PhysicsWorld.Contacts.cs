@@ -44,8 +44,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Runs inside the step when a pair of shapes first touches, before the solver: velocities are still those of the
-    /// impact. Both bodies raise it, so each pair is recorded once. Arbiters are recycled: copy, never keep.
+    /// Runs inside the step when a pair of shapes first touches. The relative velocity is taken from the velocities the
+    /// bodies entered the step with, before continuous collision and the solver changed them. Both bodies raise it,
+    /// so each pair is recorded once. Arbiters are recycled: copy, never keep.
     /// </summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -84,7 +85,8 @@ public sealed partial class PhysicsWorld
         Vector3 point1 = body1.Position + contact.RelativePosition1;
         Vector3 point2 = body2.Position + contact.RelativePosition2;
         Vector3 normal = contact.Normal; // out of body 1 toward body 2
-        _contacts.Add(new ContactRecord(first, second, (point1 + point2) * 0.5f, normal, body1.Velocity - body2.Velocity));
+        Vector3 relative = (first.Body?.StepVelocity ?? Vector3.Zero) - (second.Body?.StepVelocity ?? Vector3.Zero);
+        _contacts.Add(new ContactRecord(first, second, (point1 + point2) * 0.5f, normal, relative));
     }
 
     /// <summary>The step's contacts (each side, the lower registration first), then its trigger events.</summary>

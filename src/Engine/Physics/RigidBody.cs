@@ -146,6 +146,10 @@ public sealed class RigidBody : Component
 
     internal List<Collider> Colliders { get; private set; } = [];
 
+    /// <summary>The velocity the body enters the step with: what contacts report, since continuous collision and the
+    /// solver change the velocity inside the step.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
     /// <summary>
     /// Adds a force for the next step. <see cref="ForceMode.Force"/> changes the velocity by F * dt / m within that step;
     /// <see cref="ForceMode.VelocityChange"/> adds F as metres per second regardless of mass. Kinematic bodies ignore both.
@@ -260,6 +264,7 @@ public sealed class RigidBody : Component
             DriveTo(body, position, rotation, dt);
             _pendingForce = Vector3.Zero;
             _pendingVelocity = Vector3.Zero;
+            StepVelocity = body.Velocity;
             return;
         }
 
@@ -282,6 +287,8 @@ public sealed class RigidBody : Component
             _pendingForce = Vector3.Zero;
             _pendingVelocity = Vector3.Zero;
         }
+
+        StepVelocity = body.Velocity;
     }
 
     /// <summary>After the step: a dynamic body writes its pose to its node; a kinematic one lands exactly on its target.</summary>

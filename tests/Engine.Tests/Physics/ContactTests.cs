@@ -124,4 +124,45 @@ public class ContactTests
         Assert.Single(probe.Contacts);
         Assert.True(probe.Contacts[0].Normal.Z < -0.9f);
     }
+
+    [Fact]
+    public void Contacts_of_one_step_are_delivered_in_the_order_the_colliders_were_registered()
+    {
+        BoxCollider floor = _s.Floor();
+        RigidBody[] balls = new RigidBody[4];
+        float[] xs = [3f, -3f, 1f, -1f]; // registration order differs from any spatial order
+        for (int i = 0; i < balls.Length; i++)
+        {
+            balls[i] = _s.Ball($"ball{i}", new Vector3(xs[i], 1f, 0));
+        }
+
+        ReportProbe probe = floor.Object.AddComponent<ReportProbe>();
+
+        _s.Step(60);
+
+        Assert.Equal(["ball0", "ball1", "ball2", "ball3"], probe.Contacts.ConvertAll(c => c.OtherObject.Name));
+    }
+
+    [Fact]
+    public void A_projectile_striking_a_kinematic_limb_reports_to_both_and_the_limb_does_not_move()
+    {
+        RigidBody limb = _s.Crate("limb", new Vector3(0, 1, 3), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.IsKinematic = true;
+        RigidBody bullet = _s.Ball("bullet", new Vector3(0, 1, 0), radius: 0.05f);
+        bullet.UseGravity = false;
+        bullet.Continuous = true;
+        bullet.Velocity = new Vector3(0, 0, 40);
+        ReportProbe atLimb = limb.Object.AddComponent<ReportProbe>();
+        ReportProbe atBullet = bullet.Object.AddComponent<ReportProbe>();
+
+        _s.Step(10);
+
+        Contact hit = Assert.Single(atBullet.Contacts);
+        Assert.Same(limb, hit.OtherBody);
+        Assert.True(hit.Normal.Z < -0.9f, "out of the limb's face toward the bullet");
+        Assert.InRange(hit.RelativeVelocity.Z, 39f, 41f);
+        Assert.Single(atLimb.Contacts);
+        Assert.Equal(3f, limb.Transform.Position.Z, 3);
+    }
 }
+

@@ -140,4 +140,20 @@ public class MoverTests
         Assert.True(c.Normal.Y < -0.9f, "out of the rock, down into the mover");
         Assert.True(rock.Transform.Position.Y > 1.8f, "the rock rests on the mover's head");
     }
+
+    [Fact]
+    public void The_mover_is_not_grounded_in_the_air_and_stops_under_a_ceiling()
+    {
+        _s.Box("ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 0.2f, 4)); // underside at 2.4 m
+        CharacterMover mover = _s.Mover("player", Vector3.Zero);
+        mover.Move(new Vector3(0, -0.01f, 0));
+        Assert.True(mover.IsGrounded);
+
+        mover.Move(new Vector3(0, 0.3f, 0));
+        Assert.False(mover.IsGrounded);
+        mover.Move(new Vector3(0, 1f, 0));
+
+        Assert.InRange(mover.Transform.Position.Y, 2.4f - 1.8f - 0.03f, 2.4f - 1.8f);
+    }
 }
+
