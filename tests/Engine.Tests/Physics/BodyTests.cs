@@ -126,6 +126,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void Frozen_rotation_keeps_a_spun_body_from_turning()
+    {
+        RigidBody free = _s.Crate("free", new Vector3(0, 5, 0), Vector3.One);
+        RigidBody fixedTurn = _s.Crate("fixed", new Vector3(5, 5, 0), Vector3.One);
+        fixedTurn.Freeze = FreezeAxes.Rotation;
+        free.UseGravity = false;
+        fixedTurn.UseGravity = false;
+        _s.Step();
+
+        free.AngularVelocity = new Vector3(0, 3, 0);
+        fixedTurn.AngularVelocity = new Vector3(0, 3, 0);
+        _s.Step(10);
+
+        Assert.True(free.AngularVelocity.Y > 2.5f);
+        Assert.Equal(0f, fixedTurn.AngularVelocity.Length(), 3);
+        Assert.Equal(Quaternion.Identity, fixedTurn.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_body_writes_its_pose_to_its_node_after_the_step()
     {
         RigidBody body = _s.Ball("body", new Vector3(0, 5, 0));

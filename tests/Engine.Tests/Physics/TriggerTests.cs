@@ -166,4 +166,24 @@ public class TriggerTests
         Assert.Same(carrier, sensor.AttachedRigidBody);
         Assert.Equal(["enter:other", "stay:other", "stay:other"], atCarrier.Triggers);
     }
+
+    [Fact]
+    public void A_kept_mover_hears_nothing_of_the_unloaded_scene_and_enters_triggers_of_the_next()
+    {
+        CharacterMover mover = _s.Mover("player", Vector3.Zero);
+        _s.Rt.Keep(mover.Object);
+        ReportProbe probe = mover.Object.AddComponent<ReportProbe>();
+        Volume("old", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        _s.Step(2);
+
+        _s.Rt.DestroyUnkept();
+        probe.Triggers.Clear();
+        _s.Step(2);
+        Assert.Empty(probe.Triggers);
+
+        Volume("new", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        _s.Step();
+        Assert.Equal(["enter:new", "stay:new"], probe.Triggers);
+    }
 }
+
