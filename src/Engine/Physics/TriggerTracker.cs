@@ -29,6 +29,7 @@ internal sealed class TriggerTracker
     public void Update(World world, List<Collider> triggers, LayerMatrix layers)
     {
         _now.Clear();
+        _events.Clear(); // a reaction that threw last step may have left some undelivered
         for (int i = 0; i < triggers.Count; i++)
         {
             Collect(world, triggers[i], layers);
