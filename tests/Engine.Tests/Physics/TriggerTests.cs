@@ -185,5 +185,19 @@ public class TriggerTests
         _s.Step();
         Assert.Equal(["enter:new", "stay:new"], probe.Triggers);
     }
+
+    [Fact]
+    public void A_body_asleep_on_a_floor_falls_when_the_floor_collider_is_disabled()
+    {
+        BoxCollider floor = _s.Floor();
+        RigidBody crate = _s.Crate("crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        _s.Step(300);
+        Assert.False(crate.IsAwake);
+
+        floor.Enabled = false;
+        _s.Step(30);
+
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"crate at {crate.Transform.Position}");
+    }
 }
 
