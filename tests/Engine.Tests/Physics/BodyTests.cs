@@ -99,6 +99,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_turns_with_its_node_by_angular_velocity()
+    {
+        RigidBody gate = _s.Crate("gate", Vector3.Zero, new Vector3(0.2f, 1, 4)); // long along Z
+        gate.IsKinematic = true;
+        _s.Step();
+        Assert.False(_s.World.Raycast(new Vector3(1.5f, 0, -5), Vector3.UnitZ, 10f, out _));
+
+        for (int i = 1; i <= 30; i++)
+        {
+            gate.Transform.EulerAngles = new Vector3(0, 3f * i, 0); // 90 degrees in half a second
+            _s.Step();
+            if (i == 15)
+            {
+                Assert.Equal(MathF.PI, gate.AngularVelocity.Y, 1); // rad/s
+            }
+        }
+
+        Assert.True(_s.World.Raycast(new Vector3(1.5f, 0, -5), Vector3.UnitZ, 10f, out RaycastHit hit));
+        Assert.Equal(4.9f, hit.Distance, 1);
+    }
+
+    [Fact]
     public void Setting_a_dynamic_body_node_position_teleports_the_body()
     {
         RigidBody body = _s.Ball("body", new Vector3(0, 5, 0));
