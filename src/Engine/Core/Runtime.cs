@@ -7,6 +7,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Effects;
 using Firlat.Engine.Input;
 using Firlat.Engine.Navigation;
+using Firlat.Engine.Physics;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
@@ -44,6 +45,8 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
         // The UI goes first so its joystick axes are set before the actions and the game read them.
         UiSystem ui = new(this);
         AddSystem(ui);
@@ -91,6 +94,8 @@ public sealed class Runtime
 
     /// <summary>The pooled particles of every effect, for simulation and drawing.</summary>
     public ParticleWorld Particles { get; }
+    /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
