@@ -81,6 +81,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>Colliders in the world (movers included), for diagnostics.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Every live collider (movers included), in no particular order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     internal World Native => _world;
 
     public void FixedStep(float dt)
