@@ -35,7 +35,7 @@ public static class StateReport
         w.WritePropertyName("timeScale");
         SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
         w.WritePropertyName("masterVolume");
-        SimpleValue.WriteReal(w, MasterVolume(runtime));
+        SimpleValue.WriteReal(w, runtime.Audio.MasterVolume);
 
         w.WriteStartObject("prefs");
         List<string> keys = [.. runtime.Prefs.Values.Keys];
@@ -66,9 +66,6 @@ public static class StateReport
         Transform? parent = obj.Transform.Parent;
         return parent == null ? obj.Name : PathOf(parent.Object) + "/" + obj.Name;
     }
-
-    // The one place the report learns the master volume; wire the sound service's value here.
-    private static float MasterVolume(Runtime runtime) => 1f;
 
     private static void WriteUi(Utf8JsonWriter w, IUiQuery? ui)
     {

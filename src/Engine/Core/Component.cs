@@ -1,3 +1,5 @@
+using Firlat.Engine.Physics;
+
 namespace Firlat.Engine.Core;
 
 /// <summary>
@@ -113,6 +115,31 @@ public abstract class Component
     }
 
     protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>After a physics step in which one of this object's colliders (or its body's) started touching another.</summary>
+    protected internal virtual void OnContactStarted(in Contact contact)
+    {
+    }
+
+    /// <summary>After the first physics step in which a collider of this object and a trigger overlap (either side).</summary>
+    protected internal virtual void OnTriggerEntered(Collider other)
+    {
+    }
+
+    /// <summary>After every physics step in which a collider of this object and a trigger overlap, the first included.</summary>
+    protected internal virtual void OnTriggerStayed(Collider other)
+    {
+    }
+
+    /// <summary>After the first physics step in which a collider of this object and a trigger no longer overlap.</summary>
+    protected internal virtual void OnTriggerExited(Collider other)
+    {
+    }
+
+    /// <summary>During <see cref="CharacterMover.Move"/> on this object, once per collider struck, after the move.</summary>
+    protected internal virtual void OnMoverHit(in MoverHit hit)
     {
     }
 

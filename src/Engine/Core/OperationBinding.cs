@@ -7,7 +7,9 @@ namespace Firlat.Engine.Core;
 /// A public operation of a component, bound as scene data (a button's click, a slider's change, a key binding):
 /// the target component, the operation's name and an optional fixed int or text argument.
 /// Resolved once when bound; invoking allocates nothing but the boxed argument array made at bind time.
+/// A template copy gets its own binding aimed at the copy's own component (a spawned menu's buttons call the spawned menu).
 /// </summary>
+[CopyByValue]
 public sealed class OperationBinding
 {
     private readonly MethodInfo _method;

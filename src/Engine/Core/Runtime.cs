@@ -1,8 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Firlat.Engine.Animation;
 using Firlat.Engine.App;
+using Firlat.Engine.Audio;
+using Firlat.Engine.Effects;
 using Firlat.Engine.Input;
+using Firlat.Engine.Navigation;
+using Firlat.Engine.Physics;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
@@ -40,6 +45,22 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
+        // The UI goes first so its joystick axes are set before the actions and the game read them.
+        UiSystem ui = new(this);
+        AddSystem(ui);
+        Ui = ui;
+        Actions = new ActionMap(this);
+        AddSystem(Actions);
+        Navigation = new NavigationSystem(Clock);
+        AddSystem(Navigation);
+        Animation = new AnimationSystem(this);
+        AddSystem(Animation);
+        Particles = new ParticleWorld(this);
+        AddSystem(Particles);
+        Audio = new AudioSystem(this, options.Audio);
+        AddSystem(Audio);
     }
 
     public Clock Clock { get; }
@@ -62,8 +83,25 @@ public sealed class Runtime
     /// <summary>Component classes by code name (scene files, console).</summary>
     public ComponentTypes ComponentTypes { get; } = new();
 
+    /// <summary>The scene's navigation mesh and agents.</summary>
+    public NavigationSystem Navigation { get; }
+
+    /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Animation controllers, run after the frame reactions.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The pooled particles of every effect, for simulation and drawing.</summary>
+    public ParticleWorld Particles { get; }
+    /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
+    public PhysicsWorld Physics { get; }
+
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
+
+    /// <summary>Desktop bindings of keys, mouse and gamepad to the game's operations.</summary>
+    public ActionMap Actions { get; }
 
     /// <summary>The UI toolkit as tools see it (console clicks, state reports); null without UI.</summary>
     public IUiQuery? Ui { get; set; }

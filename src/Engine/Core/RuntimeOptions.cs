@@ -1,4 +1,5 @@
 using Firlat.Engine.App;
+using Firlat.Engine.Audio;
 using Firlat.Engine.Prefs;
 using Firlat.Engine.Scenes;
 
@@ -16,6 +17,9 @@ public sealed class RuntimeOptions
     public DiagnosticLog? Log { get; init; }
 
     public IPlatform? Platform { get; init; }
+
+    /// <summary>Sound output; null plays silently, keeping each clip's length.</summary>
+    public IAudioBackend? Audio { get; init; }
 
     /// <summary>Seed of the game's random numbers.</summary>
     public int Seed { get; init; } = 1;

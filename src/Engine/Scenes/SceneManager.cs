@@ -54,6 +54,8 @@ public sealed class SceneManager(Runtime runtime, SceneTable table)
         ActiveNumber = entry.Number;
         ActiveName = entry.Name;
         Builder?.Invoke(runtime, entry);
+        runtime.Physics.PrepareScene();
+        SceneGeometry.BakeNavigation(runtime);
         Loaded?.Invoke(entry);
     }
 }

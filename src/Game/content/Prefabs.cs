@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 
@@ -10,10 +11,11 @@ public static class Prefabs
 {
     public static void RegisterAll(PrefabRegistry registry)
     {
-        registry.Register("block", static rt => Shape(rt, "block", MeshShape.Box));
-        registry.Register("sphere", static rt => Shape(rt, "sphere", MeshShape.Sphere));
-        registry.Register("capsule", static rt => Shape(rt, "capsule", MeshShape.Capsule));
-        registry.Register("cylinder", static rt => Shape(rt, "cylinder", MeshShape.Cylinder));
+        // Level blocks: drawn and solid, static unless a scene adds a rigid body.
+        registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
+        registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));
+        registry.Register("capsule", static rt => UnitCapsule(Shape(rt, "capsule", MeshShape.Capsule)));
+        registry.Register("cylinder", static rt => UnitCapsule(Shape(rt, "cylinder", MeshShape.Cylinder)));
         registry.Register("sun", static rt =>
         {
             SceneObject o = rt.CreateTemplate("sun");
@@ -27,6 +29,21 @@ public static class Prefabs
             o.AddComponent<Camera>();
             return o;
         });
+    }
+
+    private static SceneObject Solid<T>(SceneObject o)
+        where T : Collider, new()
+    {
+        o.AddComponent<T>();
+        return o;
+    }
+
+    // Unit meshes are 1 wide and 1 tall; the collider matches before the node's scale.
+    private static SceneObject UnitCapsule(SceneObject o)
+    {
+        CapsuleCollider c = o.AddComponent<CapsuleCollider>();
+        c.Height = 1f;
+        return o;
     }
 
     private static SceneObject Shape(Runtime rt, string name, MeshShape shape)

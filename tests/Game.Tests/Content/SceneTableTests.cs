@@ -1,4 +1,6 @@
+using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Physics;
 using Firlat.Engine.Scenes;
 
 namespace Firlat.Game.Tests.Content;
@@ -45,5 +47,19 @@ public class SceneTableTests
         Assert.Equal(number, rt.Scenes.ActiveNumber);
         Assert.NotNull(rt.Render.MainCamera);
         Assert.NotEmpty(rt.Render.Renderers);
+    }
+
+    [Fact]
+    public void A_loaded_scene_is_solid_for_rays_and_walkable_for_agents()
+    {
+        Runtime rt = new(new RuntimeOptions { Scenes = GameSetup.Scenes });
+        GameSetup.Install(rt);
+        rt.Scenes.LoadNow(0);
+
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit));
+        Assert.Equal(0f, hit.Point.Y, 0.01f);
+        Assert.NotNull(rt.Navigation.Mesh);
+        List<Vector3> corners = [];
+        Assert.True(rt.Navigation.Mesh!.FindPath(new Vector3(-6, 0, -6), new Vector3(6, 0, 8), corners));
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Firlat.Engine.Rendering;
+using Firlat.Engine.Ui;
+
+namespace Firlat.Desktop.Ui;
+
+/// <summary>
+/// A demo HUD for the window: the axes read back as text, a health bar, a hotbar of item icons, a crosshair,
+/// attack and pause buttons, a volume slider and the joystick. The window shows it over the 3D room.
+/// </summary>
+public static class UiDemo
+{
+    private static readonly Color4 Panel = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color4 Icon = new(0.96f, 0.88f, 0.7f);
+
+    /// <summary>Builds the HUD under a new canvas and returns the canvas object.</summary>
+    public static SceneObject Build(Runtime runtime)
+    {
+        UiCanvas canvas = UiBuilder.Canvas(runtime, "DemoHud");
+        Transform root = canvas.Transform;
+        AxisReadout readout = canvas.Object.AddComponent<AxisReadout>();
+
+        SceneObject top = UiBuilder.Node(root, "Readout", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(460, 40));
+        UiBuilder.Image(top, UiSprite.White, Panel).CornerRadius = 12;
+        readout.Label = UiBuilder.Text(UiBuilder.Fill(top.Transform, "Text"), "", 20, Color4.White);
+
+        SceneObject bar = UiBuilder.Node(root, "Health", new Vector2(0, 1), new Vector2(24, -24), new Vector2(320, 30));
+        UiBuilder.Image(bar, UiSprite.White, Panel).CornerRadius = 8;
+        UiImage fill = UiBuilder.Image(UiBuilder.Fill(bar.Transform, "Fill", 4), UiSprite.White, new Color4(0.85f, 0.15f, 0.15f));
+        fill.FillMethod = UiFillMethod.Horizontal;
+        fill.FillAmount = 0.7f;
+        fill.CornerRadius = 6;
+        UiBuilder.Image(UiBuilder.Node(root, "Heart", new Vector2(0, 1), new Vector2(350, -22), new Vector2(34, 34)), UiSprite.Heart, new Color4(0.9f, 0.2f, 0.2f));
+
+        UiSprite[] items = [UiSprite.Knife, UiSprite.Axe, UiSprite.Torch, UiSprite.Grenade, UiSprite.Dynamite, UiSprite.StickyBomb, UiSprite.Pistol, UiSprite.Shotgun, UiSprite.Lock];
+        for (int i = 0; i < items.Length; i++)
+        {
+            SceneObject slot = UiBuilder.Node(root, "Slot" + (i + 1), new Vector2(0.5f, 0), new Vector2((i - 4) * 84, 20), new Vector2(76, 76));
+            UiBuilder.Image(slot, UiSprite.White, Panel).CornerRadius = 10;
+            UiBuilder.Image(UiBuilder.Fill(slot.Transform, "Icon", 10), items[i], Icon);
+            UiText number = UiBuilder.Text(UiBuilder.Node(slot.Transform, "Key", new Vector2(0, 1), new Vector2(6, -4), new Vector2(20, 20)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, Color4.White, UiHorizontalAlign.Left);
+            number.VerticalAlign = UiVerticalAlign.Top;
+        }
+
+        UiBuilder.Image(UiBuilder.Node(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)), UiSprite.Crosshair, Color4.White);
+
+        OperationBinding count = OperationBinding.Bind(readout, nameof(AxisReadout.Count));
+        SceneObject attack = UiBuilder.Node(root, "Attack", new Vector2(1, 0), new Vector2(-40, 140), new Vector2(150, 150));
+        UiBuilder.Button(attack, "", count).CornerRadius = 75;
+        UiBuilder.Image(UiBuilder.Fill(attack.Transform, "Icon", 30), UiSprite.Knife, Icon);
+
+        SceneObject pause = UiBuilder.Node(root, "Pause", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(64, 64));
+        UiBuilder.Button(pause, "", count);
+        UiBuilder.Image(UiBuilder.Fill(pause.Transform, "Icon", 14), UiSprite.Pause, Color4.White);
+
+        SceneObject volume = UiBuilder.Node(root, "Volume", new Vector2(1, 1), new Vector2(-44, -110), new Vector2(220, 30));
+        UiBuilder.Slider(volume, 0, 100, 100, null);
+
+        UiBuilder.Joystick(root);
+        return canvas.Object;
+    }
+}

@@ -1,0 +1,149 @@
+using Firlat.Engine.Rendering;
+
+namespace Firlat.Engine.Effects;
+
+/// <summary>The tuning of one particle look; <see cref="ParticleBurst.Use(ParticleEffect)"/> copies it onto an effect.</summary>
+public sealed record ParticlePreset
+{
+    public static readonly ParticlePreset Blood = new()
+    {
+        Count = 28,
+        Speed = 3.2f,
+        Spread = 70f,
+        Gravity = 9.81f,
+        Drag = 1.5f,
+        StartColor = new Color4(0.55f, 0.02f, 0.02f),
+        StartColorVariant = new Color4(0.32f, 0f, 0.01f),
+        EndColor = new Color4(0.25f, 0f, 0f, 0f),
+        StartSize = 0.06f,
+        EndSize = 0.03f,
+        ParticleLifetime = 0.7f,
+        Lifetime = 1f,
+    };
+
+    public static readonly ParticlePreset ConcreteImpact = new()
+    {
+        Count = 18,
+        Speed = 4f,
+        Spread = 80f,
+        Gravity = 9.81f,
+        Drag = 2f,
+        StartColor = new Color4(0.62f, 0.6f, 0.56f),
+        StartColorVariant = new Color4(0.45f, 0.43f, 0.4f),
+        EndColor = new Color4(0.55f, 0.54f, 0.5f, 0f),
+        StartSize = 0.05f,
+        EndSize = 0.12f,
+        ParticleLifetime = 0.6f,
+        Lifetime = 0.8f,
+    };
+
+    public static readonly ParticlePreset MetalImpact = new()
+    {
+        Count = 14,
+        Speed = 7f,
+        Spread = 60f,
+        Gravity = 6f,
+        Drag = 0.5f,
+        StartColor = new Color4(1f, 0.9f, 0.55f),
+        StartColorVariant = new Color4(1f, 0.65f, 0.2f),
+        EndColor = new Color4(1f, 0.35f, 0.05f, 0f),
+        StartSize = 0.03f,
+        EndSize = 0.01f,
+        ParticleLifetime = 0.35f,
+        Lifetime = 0.5f,
+    };
+
+    public static readonly ParticlePreset Explosion = new()
+    {
+        Count = 120,
+        Speed = 9f,
+        SpeedJitter = 0.7f,
+        Spread = 360f,
+        Gravity = 2f,
+        Drag = 3f,
+        StartColor = new Color4(1f, 0.85f, 0.4f),
+        StartColorVariant = new Color4(1f, 0.45f, 0.08f),
+        EndColor = new Color4(0.2f, 0.18f, 0.16f, 0f),
+        StartSize = 0.35f,
+        EndSize = 0.9f,
+        ParticleLifetime = 1.1f,
+        Lifetime = 1.6f,
+    };
+
+    /// <summary>Loops while the object is active; the game turns it on and off by activating the object.</summary>
+    public static readonly ParticlePreset Fire = new()
+    {
+        Loop = true,
+        Rate = 45f,
+        Speed = 1.4f,
+        Spread = 25f,
+        Gravity = -1.5f,
+        Drag = 1f,
+        EmitRadius = 0.25f,
+        StartColor = new Color4(1f, 0.75f, 0.25f),
+        StartColorVariant = new Color4(1f, 0.45f, 0.1f),
+        EndColor = new Color4(0.5f, 0.1f, 0.02f, 0f),
+        StartSize = 0.22f,
+        EndSize = 0.05f,
+        ParticleLifetime = 0.8f,
+        Lifetime = 0f,
+    };
+
+    /// <summary>Particles in one burst.</summary>
+    public int Count { get; init; }
+
+    /// <summary>Metres per second at emission.</summary>
+    public float Speed { get; init; }
+
+    /// <summary>Fraction of <see cref="Speed"/> that varies at random.</summary>
+    public float SpeedJitter { get; init; } = 0.4f;
+
+    /// <summary>Degrees: the full angle of the cone around the node's forward axis; 360 for every direction.</summary>
+    public float Spread { get; init; }
+
+    /// <summary>Metres per second squared, downward (negative rises, like flames).</summary>
+    public float Gravity { get; init; }
+
+    /// <summary>Fraction of velocity lost per second.</summary>
+    public float Drag { get; init; }
+
+    /// <summary>Metres: particles start anywhere within this distance of the node.</summary>
+    public float EmitRadius { get; init; }
+
+    public Color4 StartColor { get; init; }
+
+    /// <summary>Each particle starts somewhere between the two start colours.</summary>
+    public Color4 StartColorVariant { get; init; }
+
+    public Color4 EndColor { get; init; }
+
+    /// <summary>Metres.</summary>
+    public float StartSize { get; init; }
+
+    /// <summary>Metres.</summary>
+    public float EndSize { get; init; }
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float ParticleLifetime { get; init; }
+
+    /// <summary>Fraction of <see cref="ParticleLifetime"/> that varies at random.</summary>
+    public float LifetimeJitter { get; init; } = 0.3f;
+
+    /// <summary>Seconds the effect's object lives (a burst); unused when looping.</summary>
+    public float Lifetime { get; init; }
+
+    public bool Loop { get; init; }
+
+    /// <summary>Particles per second while looping.</summary>
+    public float Rate { get; init; }
+
+    public static ParticlePreset For(ParticleEffect effect) => effect switch
+    {
+        ParticleEffect.Blood => Blood,
+        ParticleEffect.ConcreteImpact => ConcreteImpact,
+        ParticleEffect.MetalImpact => MetalImpact,
+        ParticleEffect.Explosion => Explosion,
+        ParticleEffect.Fire => Fire,
+        _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "Unknown particle effect."),
+    };
+}

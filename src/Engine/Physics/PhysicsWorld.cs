@@ -1,0 +1,187 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Firlat.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime on Jitter2. Each fixed step: joints are made or dropped, kinematic bodies are driven
+/// toward their nodes, dynamic bodies pick up teleports and queued forces, the world steps once, dynamic bodies write
+/// their poses back (parents first), triggers are compared with the last step, and then the step's contact and trigger
+/// reports are delivered on the main thread in a stable order (by collider registration).
+/// </summary>
+public sealed partial class PhysicsWorld : IRuntimeSystem
+{
+    /// <summary>Every layer except layer 2 ("ignore ray"), the default mask of ray casts.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private const float PrepareStep = 1f / 60f; // s: the step the first bounds are grown for
+    private const int PrepareSweeps = 2; // tree regrouping passes while loading
+
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<FixedJoint> _joints = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
+    private readonly List<Collider> _scratch = [];
+    private readonly TriggerTracker _triggerTracker = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private bool _bodyOrderDirty;
+    private int _nextId;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World { Gravity = new Vector3(0f, -9.81f, 0f) };
+        _world.BroadPhaseFilter = new PairFilter(Layers);
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+    }
+
+    /// <summary>Which layers collide; all by default.</summary>
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>Acceleration of gravity, metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Solver and relaxation iterations per step (Jitter's default 6 and 4); fewer are cheaper with large waves.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Extra contact points between flat faces, steadier stacks at some cost; on by default.</summary>
+    public bool AuxiliaryContacts
+    {
+        get => _world.EnableAuxiliaryContactPoints;
+        set => _world.EnableAuxiliaryContactPoints = value;
+    }
+
+    /// <summary>When set, the window draws the lines of <see cref="CollectDebugLines"/>.</summary>
+    public bool DebugDraw { get; set; }
+
+    /// <summary>Bodies in the world, for diagnostics.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders in the world (movers included), for diagnostics.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Every live collider (movers included), in no particular order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal World Native => _world;
+
+    public void FixedStep(float dt)
+    {
+        if (_bodyOrderDirty)
+        {
+            _bodies.Sort(BodyOrder.Compare);
+            _bodyOrderDirty = false;
+        }
+
+        for (int i = _joints.Count - 1; i >= 0; i--)
+        {
+            _joints[i].Maintain();
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PreStep(dt);
+        }
+
+        SyncOwnBodies(dt);
+        _contacts.Clear();
+        _seenPairs.Clear();
+        _world.Step(dt, multiThread: false);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PostStep();
+        }
+
+        _triggerTracker.Update(_world, _triggers, Layers);
+        DeliverReports();
+    }
+
+    public void SceneUnloaded()
+    {
+        // The destroyed scene's components have left through their disabled reactions; drop what they queued.
+        _contacts.Clear();
+        _triggerTracker.Clear();
+        _recentCount = 0;
+        for (int i = _joints.Count - 1; i >= 0; i--)
+        {
+            if (!_joints[i].Exists())
+            {
+                _joints.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds the overlapping pairs and regroups the tree once, so the first step of a freshly built scene does not
+    /// stall (it costs tens of milliseconds otherwise). Call it while loading, after the scene is built.
+    /// </summary>
+    public void PrepareScene()
+    {
+        _world.DynamicTree.Update(multiThread: false, PrepareStep);
+        _world.DynamicTree.Optimize(PrepareSweeps, 1f, incremental: false);
+    }
+
+    /// <summary>Level geometry moved by game code follows its node; movers follow a teleported node.</summary>
+    private void SyncOwnBodies(float dt)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c is CharacterMover mover)
+            {
+                mover.PreStep(dt);
+                continue;
+            }
+
+            if (c.Body != null)
+            {
+                continue;
+            }
+
+            Vector3 position = c.Transform.Position;
+            Quaternion rotation = c.Transform.Rotation;
+            if (position != c.StaticPosition || rotation != c.StaticRotation)
+            {
+                JBody own = c.NativeBody!;
+                own.Position = position;
+                own.Orientation = rotation;
+                c.StaticPosition = position;
+                c.StaticRotation = rotation;
+                WakeAround(c.Native!);
+            }
+        }
+    }
+
+    /// <summary>Parents before children, so a child's written pose is not moved again by its parent's.</summary>
+    private static class BodyOrder
+    {
+        public static readonly Comparison<RigidBody> Compare = CompareBodies;
+
+        private static int CompareBodies(RigidBody x, RigidBody y)
+        {
+            int byDepth = x.Depth.CompareTo(y.Depth);
+            return byDepth != 0 ? byDepth : x.Id.CompareTo(y.Id);
+        }
+    }
+}

@@ -1,0 +1,395 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Firlat.Engine.Physics;
+
+/// <summary>
+/// A simulated body. Its shapes are the colliders on its object and on children that have no nearer body.
+/// A dynamic body writes its pose to its node after each step: game code must not move the node, except to teleport
+/// it by setting the position or rotation, which the body picks up. A kinematic body follows its node every step
+/// and is driven by velocity, so bodies resting on it are carried.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private const float TeleportDistance = 1e-4f; // m: node moved by game code rather than by the write-back
+    private const float TeleportDot = 0.999999f; // quaternion dot below which the node was turned by game code
+    private const float AngularDamping = 0.002f; // fraction of spin lost per step, so tumbling corpses settle; no linear drag
+
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _continuous;
+    private FreezeAxes _freeze;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _pendingForce;
+    private Vector3 _pendingVelocity;
+    private Vector3 _writtenPosition;
+    private Quaternion _writtenRotation = Quaternion.Identity;
+
+    /// <summary>Mass in kilograms.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-4f);
+            Native?.SetMassInertia(_mass);
+        }
+    }
+
+    /// <summary>A kinematic body follows its node and is not moved by forces or contacts. Switchable at any time.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (Native != null)
+            {
+                ApplyMotionType();
+                ReadPose(out _writtenPosition, out _writtenRotation);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Native != null)
+            {
+                Native.AffectedByGravity = value;
+                Native.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Continuous collision for fast bodies (bullets, thrown objects), so they do not pass through thin walls.</summary>
+    public bool Continuous
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Native != null)
+            {
+                Native.EnableCcd = value;
+            }
+        }
+    }
+
+    /// <summary>Axes along or about which the body may not move.</summary>
+    public FreezeAxes Freeze
+    {
+        get => _freeze;
+        set
+        {
+            _freeze = value;
+            if (Native != null)
+            {
+                Native.AllowedMotion = ToMotionAxes(value);
+            }
+        }
+    }
+
+    /// <summary>Linear velocity in metres per second, world space.</summary>
+    public Vector3 Velocity
+    {
+        get => Native != null ? Native.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Native != null && !_isKinematic)
+            {
+                Native.Velocity = value;
+                Native.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Native != null ? Native.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Native != null && !_isKinematic)
+            {
+                Native.AngularVelocity = value;
+                Native.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>False while the body sleeps (at rest); any force, velocity change or teleport wakes it.</summary>
+    public bool IsAwake => Native?.IsActive ?? false;
+
+    internal JBody? Native { get; private set; }
+
+    internal PhysicsWorld? World { get; private set; }
+
+    internal int Id { get; set; }
+
+    internal int Depth { get; private set; }
+
+    internal List<Collider> Colliders { get; private set; } = [];
+
+    /// <summary>The velocity the body enters the step with: what contacts report, since continuous collision and the
+    /// solver change the velocity inside the step.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
+    /// <summary>
+    /// Adds a force for the next step. <see cref="ForceMode.Force"/> changes the velocity by F * dt / m within that step;
+    /// <see cref="ForceMode.VelocityChange"/> adds F as metres per second regardless of mass. Kinematic bodies ignore both.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (mode == ForceMode.Force)
+        {
+            _pendingForce += force;
+        }
+        else
+        {
+            _pendingVelocity += force;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="centre"/> as an instant velocity change: <paramref name="force"/> metres per
+    /// second at the centre, falling linearly to 0 at <paramref name="radius"/>, nothing beyond. The push is aimed from a
+    /// point <paramref name="upwardsModifier"/> metres below the centre, which lifts bodies more.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 0f)
+    {
+        Vector3 position = Native != null ? Native.Position : Transform.Position;
+        float distance = Vector3.Distance(position, centre);
+        if (radius <= 0f || distance >= radius)
+        {
+            return;
+        }
+
+        Vector3 from = centre - (Vector3.UnitY * upwardsModifier);
+        Vector3 away = position - from;
+        float length = away.Length();
+        Vector3 direction = length > 1e-6f ? away / length : Vector3.UnitY;
+        _pendingVelocity += direction * (force * (1f - (distance / radius)));
+    }
+
+    /// <summary>Puts the body to sleep until something touches or pushes it (settled corpses).</summary>
+    public void Sleep() => Native?.SetActivationState(false);
+
+    protected internal override void OnEnabled() => Runtime.Physics.AddBody(this);
+
+    protected internal override void OnDisabled() => World?.RemoveBody(this);
+
+    protected internal override void OnCopied()
+    {
+        Native = null;
+        World = null;
+        Colliders = [];
+        _pendingForce = Vector3.Zero;
+        _pendingVelocity = Vector3.Zero;
+    }
+
+    internal void Bind(PhysicsWorld world, JBody native)
+    {
+        World = world;
+        Native = native;
+        int depth = 0;
+        for (Transform? t = Transform.Parent; t != null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        Depth = depth;
+        native.Tag = this;
+        native.Damping = (0f, AngularDamping);
+        native.Position = Transform.Position;
+        native.Orientation = Transform.Rotation;
+        native.AffectedByGravity = _useGravity;
+        native.EnableCcd = _continuous;
+        native.AllowedMotion = ToMotionAxes(_freeze);
+        ApplyMotionType();
+        if (!_isKinematic)
+        {
+            native.Velocity = _velocity;
+            native.AngularVelocity = _angularVelocity;
+        }
+
+        ReadPose(out _writtenPosition, out _writtenRotation);
+    }
+
+    internal void Unbind()
+    {
+        if (Native != null)
+        {
+            _velocity = Native.Velocity;
+            _angularVelocity = Native.AngularVelocity;
+        }
+
+        Native = null;
+        World = null;
+    }
+
+    /// <summary>Mass and inertia from the current shapes.</summary>
+    internal void UpdateMass()
+    {
+        if (Native == null)
+        {
+            return;
+        }
+
+        Native.SetMassInertia(_mass);
+    }
+
+    /// <summary>Before the step: follow the node (kinematic), or pick up a teleport and the queued forces (dynamic).</summary>
+    internal void PreStep(float dt)
+    {
+        JBody body = Native!;
+        ReadPose(out Vector3 position, out Quaternion rotation);
+        if (_isKinematic)
+        {
+            DriveTo(body, position, rotation, dt);
+            _pendingForce = Vector3.Zero;
+            _pendingVelocity = Vector3.Zero;
+            StepVelocity = body.Velocity;
+            return;
+        }
+
+        if (Vector3.DistanceSquared(position, _writtenPosition) > TeleportDistance * TeleportDistance
+            || MathF.Abs(Quaternion.Dot(rotation, _writtenRotation)) < TeleportDot)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            body.SetActivationState(true);
+            _writtenPosition = position;
+            _writtenRotation = rotation;
+        }
+
+        if (_pendingForce != Vector3.Zero || _pendingVelocity != Vector3.Zero)
+        {
+            // Jitter's own force acts a step late; a velocity change of F*dt/m acts in this step.
+            Vector3 v = (Vector3)body.Velocity + (_pendingForce * (dt / _mass)) + _pendingVelocity;
+            body.Velocity = v;
+            body.SetActivationState(true);
+            _pendingForce = Vector3.Zero;
+            _pendingVelocity = Vector3.Zero;
+        }
+
+        StepVelocity = body.Velocity;
+    }
+
+    /// <summary>After the step: a dynamic body writes its pose to its node; a kinematic one lands exactly on its target.</summary>
+    internal void PostStep()
+    {
+        JBody body = Native!;
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        if (!body.IsActive)
+        {
+            return;
+        }
+
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        Transform.SetPositionAndRotation(position, rotation);
+        _writtenPosition = Transform.Position;
+        _writtenRotation = Transform.Rotation;
+    }
+
+    internal void ReadPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.Position;
+        rotation = Transform.Rotation;
+    }
+
+    private static void DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        Vector3 current = body.Position;
+        Quaternion currentRotation = body.Orientation;
+        Vector3 velocity = (position - current) / dt;
+        Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        Vector3 axis = new(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        Vector3 angular = sinHalf > 1e-7f ? axis * (2f * MathF.Atan2(sinHalf, delta.W) / (sinHalf * dt)) : Vector3.Zero;
+        bool moving = velocity != Vector3.Zero || angular != Vector3.Zero;
+        if (moving && !body.IsActive)
+        {
+            body.SetActivationState(true);
+        }
+
+        if (moving || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
+        {
+            body.Velocity = velocity;
+            body.AngularVelocity = angular;
+        }
+    }
+
+    private void ApplyMotionType()
+    {
+        JBody body = Native!;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!_isKinematic)
+        {
+            body.SetMassInertia(_mass);
+        }
+
+        body.SetActivationState(true);
+    }
+
+    private static MotionAxes ToMotionAxes(FreezeAxes freeze)
+    {
+        MotionAxes allowed = MotionAxes.All;
+        if ((freeze & FreezeAxes.PositionX) != 0)
+        {
+            allowed &= ~MotionAxes.LinearX;
+        }
+
+        if ((freeze & FreezeAxes.PositionY) != 0)
+        {
+            allowed &= ~MotionAxes.LinearY;
+        }
+
+        if ((freeze & FreezeAxes.PositionZ) != 0)
+        {
+            allowed &= ~MotionAxes.LinearZ;
+        }
+
+        if ((freeze & FreezeAxes.RotationX) != 0)
+        {
+            allowed &= ~MotionAxes.AngularX;
+        }
+
+        if ((freeze & FreezeAxes.RotationY) != 0)
+        {
+            allowed &= ~MotionAxes.AngularY;
+        }
+
+        if ((freeze & FreezeAxes.RotationZ) != 0)
+        {
+            allowed &= ~MotionAxes.AngularZ;
+        }
+
+        return allowed;
+    }
+}

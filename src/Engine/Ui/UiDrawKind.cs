@@ -1,0 +1,10 @@
+namespace Firlat.Engine.Ui;
+
+public enum UiDrawKind
+{
+    Text,
+    Image,
+    Button,
+    Slider,
+    Joystick,
+}

@@ -1,0 +1,8 @@
+namespace Firlat.Engine.Ui;
+
+public enum UiHorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

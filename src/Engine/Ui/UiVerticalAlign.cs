@@ -1,0 +1,8 @@
+namespace Firlat.Engine.Ui;
+
+public enum UiVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

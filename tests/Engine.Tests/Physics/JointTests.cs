@@ -1,0 +1,91 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Firlat.Engine.Physics;
+
+namespace Firlat.Engine.Tests.Physics;
+
+public class JointTests
+{
+    private readonly Scene _s = new();
+
+    [Fact]
+    public void A_joint_to_the_world_holds_a_body_up_until_it_breaks()
+    {
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0, 3, 0));
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        _s.Step(60);
+        Assert.True(joint.IsHolding);
+        Assert.InRange(bomb.Transform.Position.Y, 2.95f, 3.05f);
+
+        joint.Break();
+        _s.Step(30);
+
+        Assert.False(joint.Exists());
+        Assert.True(bomb.Transform.Position.Y < 2f);
+    }
+
+    [Fact]
+    public void A_joint_to_a_moving_kinematic_body_carries_the_body_along()
+    {
+        RigidBody limb = _s.Crate("limb", new Vector3(0, 2, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.IsKinematic = true;
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0.3f, 2, 0), radius: 0.1f);
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = limb; // set after adding, as a sticking projectile does
+        joint.Anchor = Vector3.Zero;
+
+        for (int i = 0; i < 60; i++)
+        {
+            limb.Transform.Position += new Vector3(0, 0, 2f / 60f);
+            _s.Step();
+        }
+
+        Assert.InRange(bomb.Transform.Position.Z, 1.8f, 2.1f);
+        Assert.InRange(bomb.Transform.Position.Y, 1.9f, 2.1f);
+    }
+
+    [Fact]
+    public void Destroying_the_joint_component_releases_the_body()
+    {
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0, 3, 0));
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        _s.Step(10);
+
+        _s.Rt.Destroy(joint);
+        _s.Step(30);
+
+        Assert.True(bomb.Transform.Position.Y < 2f);
+    }
+
+    [Fact]
+    public void A_joint_whose_connected_body_is_destroyed_lets_go()
+    {
+        RigidBody anchor = _s.Crate("anchor", new Vector3(0, 3, 0), Vector3.One * 0.5f);
+        anchor.IsKinematic = true;
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0.5f, 3, 0), radius: 0.1f);
+        bomb.Object.AddComponent<FixedJoint>().ConnectedBody = anchor;
+        _s.Step(10);
+
+        _s.Rt.Destroy(anchor.Object);
+        _s.Step(30);
+
+        Assert.True(bomb.Transform.Position.Y < 2f);
+    }
+
+    [Fact]
+    public void Bodies_held_by_a_joint_do_not_collide_with_each_other()
+    {
+        _s.Floor();
+        RigidBody upper = _s.Crate("upper", new Vector3(0, 1.6f, 0), new Vector3(0.4f, 0.6f, 0.4f));
+        RigidBody lower = _s.Crate("lower", new Vector3(0, 1.1f, 0), new Vector3(0.3f, 0.6f, 0.3f)); // overlaps upper by 0.1 m
+        lower.Object.AddComponent<FixedJoint>().ConnectedBody = upper;
+        ReportProbe probe = upper.Object.AddComponent<ReportProbe>();
+
+        _s.Step(120);
+
+        Assert.All(probe.Contacts, c => Assert.NotSame(lower.Object, c.OtherObject));
+        Assert.InRange(lower.Transform.Position.Y - upper.Transform.Position.Y, -0.55f, -0.45f); // held as placed
+        Assert.InRange(lower.Transform.Position.Y, 0.25f, 0.35f); // resting on the floor
+    }
+}
+
