@@ -1,6 +1,8 @@
 using System.Text;
 using Firlat.Desktop.Hosting;
+using Firlat.Desktop.Ui;
 using Firlat.Engine.Console;
+using Firlat.Engine.Ui;
 using Raylib_cs;
 
 namespace Firlat.Desktop.DevConsole;
@@ -10,9 +12,9 @@ namespace Firlat.Desktop.DevConsole;
 /// command console as scripts, and the last lines of its output show over the top of the screen.
 /// While it is open, keys go to it and not to the game.
 /// </summary>
-public sealed class ConsoleOverlay(CommandConsole console, ConsoleTranscript transcript)
+public sealed class ConsoleOverlay(CommandConsole console, ConsoleTranscript transcript) : IDisposable
 {
-    private const int FontSize = 20;     // pixels, raylib's built-in font scaled twice
+    private const float FontSize = 20f;  // pixels
     private const int Margin = 10;       // pixels around the text
     private const int MaxInput = 200;    // characters in one typed line
     private const float HeightShare = 0.45f; // of the window, covered when open
@@ -21,8 +23,15 @@ public sealed class ConsoleOverlay(CommandConsole console, ConsoleTranscript tra
     private readonly List<string> _history = [];
     private readonly List<string> _shown = [];
     private int _historyIndex;
+    private UiFont? _font;
 
     public bool IsOpen { get; private set; }
+
+    public void Dispose()
+    {
+        _font?.Dispose();
+        _font = null;
+    }
 
     /// <summary>Reads the keyboard for the console: the toggle key always, typing while open. Call once a frame, before the frame runs.</summary>
     public void HandleKeys()
@@ -83,23 +92,27 @@ public sealed class ConsoleOverlay(CommandConsole console, ConsoleTranscript tra
             return;
         }
 
-        // The UI font replaces raylib's built-in font here once the UI toolkit provides it.
+        _font ??= UiFont.Load(); // the first time the console opens
         int width = Raylib.GetScreenWidth();
         int height = (int)(Raylib.GetScreenHeight() * HeightShare);
         Raylib.DrawRectangle(0, 0, width, height, new Color(12, 14, 20, 215));
         Raylib.DrawRectangle(0, height, width, 2, new Color(120, 170, 230, 255));
-        int lineHeight = FontSize + 4;
-        int promptY = height - Margin - FontSize;
-        Raylib.DrawText($"> {_input}{(Raylib.GetTime() % 1.0 < 0.5 ? "_" : " ")}", Margin, promptY, FontSize, new Color(240, 240, 240, 255));
+        float lineHeight = FontSize * 1.25f;
+        float promptY = height - Margin - lineHeight;
+        string prompt = $"> {_input}{(Raylib.GetTime() % 1.0 < 0.5 ? "_" : " ")}";
+        Line(prompt, promptY, width, new Color(240, 240, 240, 255));
         transcript.CopyLines(_shown);
-        int y = promptY - lineHeight;
+        float y = promptY - lineHeight;
         for (int i = _shown.Count - 1; i >= 0 && y >= Margin; i--, y -= lineHeight)
         {
             string line = _shown[i];
             Color colour = line.Contains("error:", StringComparison.Ordinal) ? new Color(255, 140, 120, 255) : new Color(200, 205, 215, 255);
-            Raylib.DrawText(line, Margin, y, FontSize, colour);
+            Line(line, y, width, colour);
         }
     }
+
+    private void Line(string text, float y, int width, Color colour) =>
+        _font!.Draw(text, new UiScreenRect(Margin, y, width - (2 * Margin), FontSize * 1.25f), FontSize, colour, UiHorizontalAlign.Left, UiVerticalAlign.Middle, shadow: false);
 
     private void Submit()
     {

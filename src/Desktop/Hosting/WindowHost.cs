@@ -1,7 +1,11 @@
+using Firlat.Desktop.Audio;
 using Firlat.Desktop.CommandLine;
 using Firlat.Desktop.DevConsole;
 using Firlat.Desktop.Platform;
+using Firlat.Desktop.Input;
 using Firlat.Desktop.Rendering;
+using Firlat.Desktop.Ui;
+using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Raylib_cs;
@@ -37,12 +41,19 @@ public static class WindowHost
             throw new LaunchFailure(ExitCodes.NoDisplay, "the window could not be opened (no usable OpenGL 3.3 context; see the log file)");
         }
 
+        RaylibAudioBackend audio = new(); // with no sound device it stays silent and keeps time
+        runtime.Audio.Backend = audio;
+        ConsoleOverlay overlay = new(loop.Console, transcript);
         try
         {
-            return Loop(session, options, loop, screenshots, new ConsoleOverlay(loop.Console, transcript));
+            return Loop(session, options, loop, screenshots, overlay);
         }
         finally
         {
+            runtime.Audio.Backend = new NullAudioBackend(SoundBank.Default); // releases every voice on the device
+            audio.Dispose();
+            overlay.Dispose();
+            UiPainter.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -78,9 +89,8 @@ public static class WindowHost
             overlay.HandleKeys();
             if (!loop.Scripted && !overlay.IsOpen)
             {
-                // Device input (keyboard, mouse, gamepad) is written into runtime.Input here, by the input backend.
                 // A running script owns the input, and the open console owns the keyboard.
-                // DesktopInput.Poll(runtime);
+                DesktopInput.Poll(runtime);
             }
 
             if (!loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime()))
@@ -96,8 +106,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
 
-            // The UI (HUD, menus) is drawn here, over the scene, by the UI painter:
-            // UiPainter.Draw(runtime);
+            UiPainter.Draw(runtime); // HUD and menus, over the scene
             screenshots.CaptureIfRequested();
             overlay.Draw();
             Raylib.EndDrawing();

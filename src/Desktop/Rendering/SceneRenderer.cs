@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firlat.Desktop.Effects;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Raylib_cs;
@@ -116,8 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(_translucent, _material);
         Rlgl.EnableDepthMask();
 
-        // Particle effects are drawn here, inside the 3D pass, by the particle painter:
-        // ParticlePainter.Draw(runtime, view);
+        ParticlePainter.Draw(runtime, view); // effects: translucent, depth-tested, inside the 3D pass
         Raylib.EndMode3D();
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
