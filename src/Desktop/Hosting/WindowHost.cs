@@ -120,6 +120,6 @@ public static class WindowHost
     {
         // Borderless at the monitor's size: no video mode change, so switching is instant and alt-tab friendly.
         Raylib.ToggleBorderlessWindowed();
-        session.Log.Engine($"window {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        session.Log.Engine(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "window fullscreen (borderless, monitor size)" : "window back to its windowed size");
     }
 }
