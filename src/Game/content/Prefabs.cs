@@ -16,6 +16,7 @@ public static class Prefabs
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));
         registry.Register("capsule", static rt => UnitCapsule(Shape(rt, "capsule", MeshShape.Capsule)));
         registry.Register("cylinder", static rt => UnitCapsule(Shape(rt, "cylinder", MeshShape.Cylinder)));
+        registry.Register("demo_hud", DemoHud.Build);
         registry.Register("sun", static rt =>
         {
             SceneObject o = rt.CreateTemplate("sun");
