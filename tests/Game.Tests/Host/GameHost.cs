@@ -40,10 +40,18 @@ public sealed class GameHost
 
     public LevelHud Hud => Runtime.FindByName(HudPrefabs.Hud)!.GetComponent<LevelHud>()!;
 
-    /// <summary>The code-built arena as scene <paramref name="scene"/>; <paramref name="furnish"/> adds to it before the first frame.</summary>
-    public static GameHost Arena(int scene = 2, PreferenceStore? prefs = null, Action<GameHost>? furnish = null, bool desktop = false)
+    /// <summary>
+    /// The code-built arena as scene <paramref name="scene"/> with <paramref name="enemies"/> enemies listed in the
+    /// level (one by default, so a continue's kill check does not end the level); <paramref name="furnish"/> adds to
+    /// it before the first frame.
+    /// </summary>
+    public static GameHost Arena(int scene = 2, PreferenceStore? prefs = null, Action<GameHost>? furnish = null, bool desktop = false, int enemies = 1)
     {
-        GameHost host = new(prefs, furnish, desktop);
+        GameHost host = new(prefs, h =>
+        {
+            Enemies.AddMany(h, enemies);
+            furnish?.Invoke(h);
+        }, desktop);
         host.Runtime.Scenes.Builder = (_, _) => host.BuildArena();
         host.Runtime.Scenes.LoadNow(scene);
         return host;
