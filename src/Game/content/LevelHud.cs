@@ -51,10 +51,14 @@ public sealed class LevelHud : Component
     private OperationBinding? _pauseKey;
     private bool _mouseLookShown;
 
-    /// <summary>The pause key: pauses while playing, resumes while the pause menu is open.</summary>
+    /// <summary>
+    /// The pause key: pauses while playing, resumes while the pause menu is open. It does nothing while the continue
+    /// panel or the level-complete menu is up: resuming from there would run the level behind a menu that cannot be
+    /// clicked away (after a granted continue the protection would then never run out).
+    /// </summary>
     public void TogglePause()
     {
-        if (_level == null)
+        if (_level == null || ContinuePanel!.ActiveSelf || LevelComplete!.ActiveSelf)
         {
             return;
         }

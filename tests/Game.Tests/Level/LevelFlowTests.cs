@@ -366,4 +366,37 @@ public class LevelFlowTests
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.Equal(0f, host.Runtime.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void The_pause_key_is_ignored_behind_the_continue_panel_so_the_protection_still_runs_out()
+    {
+        GameHost host = Started();
+        host.Player.hasar_al(100);
+        host.Step(20);
+        host.Player.respawn(Guards.RespawnGuard);
+
+        host.TapKey(Key.Escape);
+        host.TapKey(Key.Escape);
+        Assert.False(host.Level.duraklama_menu!.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        host.Click(host.Hud.ContinueButton!);
+        host.StepSeconds(3.1f);
+
+        host.Player.hasar_al(35);
+        Assert.Equal(0.65f, host.Player.can_bari!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void The_pause_key_is_ignored_after_the_finish_gate_so_the_level_stays_frozen()
+    {
+        GameHost host = Started();
+        host.Level.portal();
+
+        host.TapKey(Key.Escape);
+        host.TapKey(Key.Escape);
+        host.Click(host.Hud.PauseButton!); // under the menu's backdrop, which takes the click
+
+        Assert.False(host.Level.duraklama_menu!.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+    }
 }
