@@ -132,7 +132,7 @@ public static class HudPrefabs
         message.SetActive(false);
         hud.AdOffer = offer;
 
-        SceneObject row = UiBuilder.Node(m, "Buttons", Centre, new Vector2(0, -215), new Vector2(640, 80)); // 2
+        SceneObject row = UiBuilder.Node(m, "Buttons", Centre, new Vector2(0, -215), new Vector2(700, 80)); // 2
         hud.DeathRestart = MenuButton(row.Transform, "Restart", new Vector2(0, 0.5f), Vector2.Zero, UiSprite.Restart, "RESTART");
         hud.DeathMainMenu = MenuButton(row.Transform, "MainMenu", new Vector2(1, 0.5f), Vector2.Zero, UiSprite.Home, "MAIN MENU");
 
@@ -145,6 +145,7 @@ public static class HudPrefabs
         UiBuilder.Image(UiBuilder.Node(m, "Skull", Centre, new Vector2(0, 250), new Vector2(72, 72)), UiSprite.Skull, HudLook.Danger); // 5
         UiBuilder.Text(UiBuilder.Node(m, "ContinueHint", Centre, new Vector2(0, 45), new Vector2(900, 40)), "Watch a short ad to carry on where you fell, with full health.", 22, HudLook.Muted); // 6
 
+        Hint(m, "ENTER  watch the ad     R  restart"); // 7
         menu.SetActive(false);
         hud.DeathMenu = menu;
     }
@@ -159,6 +160,7 @@ public static class HudPrefabs
         hud.ContinueButton = MenuButton(card.Transform, "Continue", new Vector2(0.5f, 0), new Vector2(0, 34), UiSprite.Play, "CONTINUE");
         hud.ContinueButton.NormalColor = HudLook.Go;
         hud.ContinueButton.HoverColor = HudLook.GoHover;
+        Hint(info.Transform, "ENTER  continue");
         info.SetActive(false);
         hud.ContinuePanel = info;
     }
@@ -175,6 +177,7 @@ public static class HudPrefabs
         hud.PauseRestart = MenuButton(card.Transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -192), UiSprite.Restart, "RESTART");
         hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), UiSprite.Hand, "MOUSE LOOK: ON");
         hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -356), UiSprite.Home, "MAIN MENU");
+        Hint(menu.Transform, "ESC or ENTER  resume     R  restart");
         menu.SetActive(false);
         hud.PauseMenu = menu;
         hud.PauseAnimator = anim;
@@ -197,9 +200,14 @@ public static class HudPrefabs
         hud.NextLevel.HoverColor = HudLook.GoHover;
         hud.WinRestart = MenuButton(m, "Restart", Centre, new Vector2(0, -100), UiSprite.Restart, "RESTART");
         hud.WinMainMenu = MenuButton(m, "MainMenu", Centre, new Vector2(0, -190), UiSprite.Home, "MAIN MENU");
+        Hint(m, "ENTER  next level     R  restart");
         menu.SetActive(false);
         hud.LevelComplete = menu;
     }
+
+    /// <summary>The keyboard shortcuts of a menu, in small print along its bottom edge.</summary>
+    private static void Hint(Transform menu, string text) =>
+        UiBuilder.Text(UiBuilder.Node(menu, "KeyHint", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 32)), text, 18, HudLook.Muted);
 
     private static SceneObject Card(Transform parent, Vector2 size)
     {
@@ -211,10 +219,10 @@ public static class HudPrefabs
     /// <summary>A wide button with an icon on the left and a caption; its click is bound when the HUD meets the player.</summary>
     private static UiButton MenuButton(Transform parent, string name, Vector2 anchor, Vector2 position, UiSprite icon, string caption)
     {
-        SceneObject node = UiBuilder.Node(parent, name, anchor, position, new Vector2(300, 68));
+        SceneObject node = UiBuilder.Node(parent, name, anchor, position, new Vector2(330, 68));
         UiButton button = UiBuilder.Button(node, "", null);
         UiBuilder.Image(UiBuilder.Node(node.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(34, 34)), icon, Color4.White);
-        UiText text = UiBuilder.Text(UiBuilder.Node(node.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(68, 0), new Vector2(220, 56)), caption, 26, Color4.White, UiHorizontalAlign.Left);
+        UiText text = UiBuilder.Text(UiBuilder.Node(node.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(68, 0), new Vector2(250, 56)), caption, 26, Color4.White, UiHorizontalAlign.Left);
         text.Shadow = true;
         return button;
     }

@@ -136,6 +136,8 @@ public sealed class LevelHud : Component
 
     protected override void OnUpdate()
     {
+        MenuKeys();
+
         // The continue button only starts the clock; the panel it sits on goes once the game runs again.
         if (Live.Exists(ContinuePanel) && ContinuePanel!.ActiveSelf && Clock.TimeScale > 0f)
         {
@@ -155,6 +157,29 @@ public sealed class LevelHud : Component
         {
             Runtime.Actions.Bind(ActionMap.Pause, null);
         }
+    }
+
+    /// <summary>
+    /// Keyboard shortcuts of the open menu: Enter presses its main button, R restarts. The gamepad
+    /// reaches the same buttons through the UI focus (d-pad, then A), so Enter is left to a focus when there is one.
+    /// </summary>
+    private void MenuKeys()
+    {
+        InputState input = Runtime.Input;
+        bool enter = input.WasKeyPressed(Key.Enter) && Runtime.GetSystem<UiSystem>()?.Focused == null;
+        bool restart = input.WasKeyPressed(Key.R);
+        if (!enter && !restart)
+        {
+            return;
+        }
+
+        (UiButton? main, UiButton? again) =
+            ContinuePanel!.ActiveSelf ? (ContinueButton, null)
+            : LevelComplete!.ActiveSelf ? (NextLevel, WinRestart)
+            : DeathMenu!.ActiveSelf ? (WatchAd!.Object.ActiveInHierarchy ? WatchAd : DeathRestart, DeathRestart)
+            : PauseMenu!.ActiveSelf ? (Resume, PauseRestart)
+            : (null, null);
+        (enter ? main : again)?.Click();
     }
 
     private static void Bind(UiButton? button, Component target, string operation)

@@ -228,7 +228,7 @@ public sealed class karakter_kontrol : Component
     protected override void OnUpdate()
     {
         InputState input = Runtime.Input;
-        if (input.TouchCount > 0 && !(durdurma_kontrol is { } level && Live.Exists(level.duraklama_menu) && level.duraklama_menu!.ActiveInHierarchy))
+        if (input.TouchCount > 0 && !PauseMenuOpen())
         {
             Look(input);
         }
@@ -312,6 +312,8 @@ public sealed class karakter_kontrol : Component
             ses.Play();
         }
     }
+
+    private bool PauseMenuOpen() => durdurma_kontrol is { } level && Live.Exists(level.duraklama_menu) && level.duraklama_menu!.ActiveSelf;
 
     private void ApplyPitch()
     {
