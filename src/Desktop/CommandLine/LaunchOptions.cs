@@ -1,0 +1,48 @@
+namespace Firlat.Desktop.CommandLine;
+
+/// <summary>How the program was asked to run, as read from its command line.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Window size used when none is given, in pixels.</summary>
+    public const int DefaultWidth = 1280;
+
+    public const int DefaultHeight = 720;
+
+    /// <summary>Frame time of headless and scripted runs when none is given, in seconds.</summary>
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+
+    /// <summary>No window and no drawing; the same game logic, stepped as fast as it goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>A file of console commands played one frame timeline long, or null.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Number of the first scene.</summary>
+    public int Scene { get; init; }
+
+    /// <summary>Folder for saves and logs, overriding the usual place; null for the usual place.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Frame time in seconds fed to every frame instead of the measured one, or null.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Frames to run before quitting, or null for no limit.</summary>
+    public long? MaxFrames { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Engine messages also go to standard error.</summary>
+    public bool Verbose { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>
+    /// The frame time every frame is fed, or null to measure it: scripted and headless runs always step a fixed time,
+    /// so a script is a timeline of frames and a headless run is deterministic.
+    /// </summary>
+    public float? SteppedDeltaTime => FixedDeltaTime ?? (Headless || ScriptPath != null ? DefaultFixedDeltaTime : null);
+}

@@ -1,0 +1,125 @@
+using Firlat.Desktop.Audio;
+using Firlat.Desktop.CommandLine;
+using Firlat.Desktop.DevConsole;
+using Firlat.Desktop.Platform;
+using Firlat.Desktop.Input;
+using Firlat.Desktop.Rendering;
+using Firlat.Desktop.Ui;
+using Firlat.Engine.Audio;
+using Firlat.Engine.Core;
+using Firlat.Engine.Input;
+using Raylib_cs;
+
+namespace Firlat.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable window: devices in, one frame, the scene and the UI drawn, a requested screenshot
+/// taken, the buffer shown. raylib's frame pacing (vsync and the frame cap) happens inside EndDrawing.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Firlat";
+
+    /// <summary>Smallest window the layout is meant for, in pixels.</summary>
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 240;
+
+    public static int Run(GameSession session, LaunchOptions options, FrameLoop loop, Screenshotter screenshots, ConsoleTranscript transcript)
+    {
+        if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
+        {
+            throw new LaunchFailure(ExitCodes.NoDisplay, reason);
+        }
+
+        Runtime runtime = session.Runtime;
+        RaylibLog.Route(session.Log, options.Verbose);
+        RaylibFileGuard.Install(session.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new LaunchFailure(ExitCodes.NoDisplay, "the window could not be opened (no usable OpenGL 3.3 context; see the log file)");
+        }
+
+        RaylibAudioBackend audio = new(); // with no sound device it stays silent and keeps time
+        runtime.Audio.Backend = audio;
+        ConsoleOverlay overlay = new(loop.Console, transcript);
+        try
+        {
+            return Loop(session, options, loop, screenshots, overlay);
+        }
+        finally
+        {
+            runtime.Audio.Backend = new NullAudioBackend(SoundBank.Default); // releases every voice on the device
+            audio.Dispose();
+            overlay.Dispose();
+            UiPainter.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameSession session, LaunchOptions options, FrameLoop loop, Screenshotter screenshots, ConsoleOverlay overlay)
+    {
+        Runtime runtime = loop.Runtime;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to raylib
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen(session);
+        }
+
+        using SceneRenderer renderer = new();
+        int frameCap = int.MinValue;
+        while (!loop.Finished)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                session.Log.Engine("window closed");
+                break;
+            }
+
+            if (runtime.Clock.TargetFrameRate != frameCap)
+            {
+                frameCap = runtime.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(frameCap, 0));
+            }
+
+            runtime.Input.ScreenWidth = Raylib.GetScreenWidth();
+            runtime.Input.ScreenHeight = Raylib.GetScreenHeight();
+            overlay.HandleKeys();
+            if (!loop.Scripted && !overlay.IsOpen)
+            {
+                // A running script owns the input, and the open console owns the keyboard.
+                DesktopInput.Poll(runtime);
+            }
+
+            if (!loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime()))
+            {
+                break;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || runtime.Input.WasKeyPressed(Key.F11))
+            {
+                ToggleFullscreen(session);
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime);
+
+            UiPainter.Draw(runtime); // HUD and menus, over the scene
+            screenshots.CaptureIfRequested();
+            overlay.Draw();
+            Raylib.EndDrawing();
+        }
+
+        session.Log.Engine($"window run ended: {loop.StopReason ?? "window closed"}");
+        return ExitCodes.Success;
+    }
+
+    private static void ToggleFullscreen(GameSession session)
+    {
+        // Borderless at the monitor's size: no video mode change, so switching is instant and alt-tab friendly.
+        Raylib.ToggleBorderlessWindowed();
+        session.Log.Engine(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "window fullscreen (borderless, monitor size)" : "window back to its windowed size");
+    }
+}

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Firlat.Desktop.Platform;
+
+/// <summary>
+/// Checks that a window can be opened before raylib tries: on Linux, opening a window without a display kills the
+/// process with a segmentation fault that .NET cannot catch. raylib's Linux build draws through X11 only.
+/// </summary>
+public static class DisplayProbe
+{
+    /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why not and what to do.</summary>
+    public static bool TryFindDisplay(Func<string, string?> environment, out string reason)
+    {
+        reason = string.Empty;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true; // Windows and macOS always have a desktop session to draw into.
+        }
+
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            reason = string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
+                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run from a desktop session, use --headless, or start a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ..."
+                : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not, and the window draws through X11. Enable XWayland (so DISPLAY is set) or use --headless.";
+            return false;
+        }
+
+        return TryOpenX(display, out reason);
+    }
+
+    private static unsafe bool TryOpenX(string display, out string reason)
+    {
+        reason = string.Empty;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        {
+            reason = "cannot load libX11.so.6 to reach the X display: install the X11 client library (Debian: libx11-6)";
+            return false;
+        }
+
+        try
+        {
+            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            IntPtr connection;
+            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                connection = open((byte*)name);
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+
+            if (connection == IntPtr.Zero)
+            {
+                reason = $"the X display '{display}' does not answer (is the X server running, and may this user connect to it?); use --headless to run without a window";
+                return false;
+            }
+
+            close(connection);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}

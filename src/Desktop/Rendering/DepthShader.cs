@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Firlat.Desktop.Rendering;
+
+/// <summary>
+/// The cheapest shader that writes depth, for the shadow map, where colour goes nowhere. Instanced like the
+/// lighting shader; copies marked unlit (effects, markers) cast no shadow.
+/// </summary>
+public static class DepthShader
+{
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            bool unlit = model[3][3] > 1.5;
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            gl_Position = unlit ? vec4(2.0, 2.0, 2.0, 1.0) : mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Compiles the shader; the material it is put on owns and unloads it.</summary>
+    public static Shader Load()
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("the depth shader did not compile (see the log file for the driver's message)");
+        }
+
+        Instancing.Prepare(shader);
+        return shader;
+    }
+}

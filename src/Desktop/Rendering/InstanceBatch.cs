@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Firlat.Desktop.Rendering;
+
+/// <summary>
+/// The copies of one mesh drawn in one call: a model matrix each, in raylib's layout, with the copy's colour packed
+/// into the matrix's bottom row (always 0, 0, 0, 1 for a pose, so the shaders restore it). Grows, never shrinks,
+/// so steady frames allocate nothing.
+/// </summary>
+public sealed class InstanceBatch
+{
+    /// <summary>Added to the packed alpha of shapes that ignore the light.</summary>
+    public const float UnlitMark = 2f;
+
+    private Matrix4x4[] _items = new Matrix4x4[64];
+
+    public int Count { get; private set; }
+
+    public Matrix4x4[] Items => _items;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds one copy: <paramref name="model"/> already in raylib's layout.</summary>
+    public void Add(in Matrix4x4 model, Vector4 color, bool unlit)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        Matrix4x4 m = model;
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = color.W + (unlit ? UnlitMark : 0f);
+        _items[Count++] = m;
+    }
+}
