@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
-    private readonly List<FixedJoint> _joints = [];
+    private readonly List<IJoint> _joints = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly List<Collider> _scratch = [];
     private readonly TriggerTracker _triggerTracker = new();
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _recentCount = 0;
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
-            if (!_joints[i].Exists())
+            if (!((Component)_joints[i]).Exists())
             {
                 _joints.RemoveAt(i);
             }

@@ -11,6 +11,7 @@ public static class Prefabs
 {
     public static void RegisterAll(PrefabRegistry registry)
     {
+        EnemyContent.Register(registry);
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));
