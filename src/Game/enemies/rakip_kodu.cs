@@ -61,6 +61,9 @@ public sealed class rakip_kodu : Component
     private Collider? left_arm;
     private Collider? right_arm;
 
+    /// <summary>Sees every hit text as it is reported, in order (the screen shows only the last).</summary>
+    internal Action<string>? Reported { get; set; }
+
     /// <summary>Awake and chasing (one-way).</summary>
     public bool IsAwake => tetiklendi;
 
@@ -376,7 +379,11 @@ public sealed class rakip_kodu : Component
         }
     }
 
-    private void bildir(string yazi) => oyuncu?.Object.GetComponent<oyun_ici_kontrol>()?.hit(yazi);
+    private void bildir(string yazi)
+    {
+        Reported?.Invoke(yazi);
+        oyuncu?.Object.GetComponent<oyun_ici_kontrol>()?.hit(yazi);
+    }
 
     private void death_sayisi_ayarla() => oyuncu?.Object.GetComponent<oyun_ici_kontrol>()?.death_sayisi();
 
