@@ -16,7 +16,8 @@ public static class DoorPrefabs
     private const int Columns = 5;
     private const int Rows = 6; // 30 pieces
     private const float PieceMass = 3f; // kg
-    private const float Gap = 0.02f; // m between pieces, so they do not start in contact
+    private const float Gap = 0.06f; // m between pieces, so slanted ones do not start in contact
+    private const float TiltStep = 0.12f; // rad, up to two steps either way
 
     private static readonly Color4 Wood = new(0.55f, 0.36f, 0.2f);
     private static readonly Color4 WoodDark = new(0.42f, 0.26f, 0.14f);
@@ -55,6 +56,10 @@ public static class DoorPrefabs
                     (-Width * 0.5f) + ((col + 0.5f) * Width / Columns),
                     (row + 0.5f) * Height / Rows,
                     0f);
+
+                // Each piece is cracked off at a slant, so the stack topples instead of standing as a door.
+                float tilt = (((row * 7) + (col * 13)) % 5 - 2) * TiltStep;
+                piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, tilt, tilt * 0.7f);
                 piece.AddComponent<RigidBody>().Mass = PieceMass;
                 piece.AddComponent<BoxCollider>().Size = size;
                 MeshRenderer pm = piece.AddComponent<MeshRenderer>();
