@@ -55,18 +55,20 @@ public static class EnemyPrefabs
             root.Transform.LocalScale = new Vector3(BossScale);
         }
 
-        // The root's own small kinematic foot volume carries the "rakip" tag into lava volumes.
-        root.AddComponent<RigidBody>().IsKinematic = true;
-        SphereCollider feet = root.AddComponent<SphereCollider>();
-        feet.Radius = 0.25f;
-        feet.Center = new Vector3(0f, 0.25f, 0f);
-
         List<RigidBody> bodies = [];
         SceneObject body = rt.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
 
         SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), "low", bodies, TorsoMass);
         Box(torso, new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0f, 0.35f, 0f), shirt);
+
+        // A hip volume tagged "rakip", part of the torso's body: what lava volumes burn the enemy by.
+        SceneObject hips = rt.CreateTemplate("Hips");
+        hips.Tag = "rakip";
+        hips.Transform.SetParent(torso.Transform, keepWorldPose: false);
+        SphereCollider hip = hips.AddComponent<SphereCollider>();
+        hip.Radius = 0.2f;
+        hip.Center = new Vector3(0f, 0.05f, 0f);
         SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), "kritik_bolge", bodies, PartMass);
         SphereCollider skull = head.AddComponent<SphereCollider>();
         skull.Radius = 0.17f;

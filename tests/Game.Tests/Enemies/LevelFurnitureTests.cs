@@ -118,7 +118,7 @@ public class LevelFurnitureTests
         Assert.True(enemy.IsDead);
         Assert.Empty(texts);
         Assert.True(enemy.alev_particle!.ActiveInHierarchy);
-        Assert.False(enemy.GetComponent<Collider>()!.Enabled); // the root's own collider dropped through
+        Assert.False(enemy.Transform.Find("Body/Torso/Hips")!.Object.GetComponent<Collider>()!.Enabled); // the "rakip" one dropped through
         Assert.False(crate.GetComponent<Collider>()!.Enabled);
         Assert.True(crate.Transform.Position.Y < 0f); // without its collider it dropped through the floor
     }
