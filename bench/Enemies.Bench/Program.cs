@@ -6,7 +6,9 @@ using Firlat.Game;
 using Firlat.Game.Enemies;
 
 // Awake enemies chasing a moving player on a walled 100 x 100 m arena, headless on one core: navigation, rays,
-// animation, kinematic ragdolls (10 bodies each) and the rest of the frame. Usage: [enemies] [frames].
+// animation, kinematic ragdolls (10 bodies each) and the rest of the frame.
+// Usage: [enemies] [frames] [awake|asleep] [noanim] [nobodies] (the last two take animation or the ragdolls' colliders out,
+// to see what each costs).
 int count = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 150;
 int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900;
 bool asleep = args.Length > 2 && args[2] == "asleep"; // a baseline: standing enemies far from the player
