@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Install(Runtime runtime)
     {
         Content.Prefabs.RegisterAll(runtime.Prefabs);
+        runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;
     }
 }

@@ -12,7 +12,7 @@ public static class SceneList
         List<SceneEntry> entries = [new(0, "menu", "demo_room.json")];
         for (int n = 1; n <= 19; n++)
         {
-            entries.Add(new SceneEntry(n, $"level_{n:00}", "demo_room.json"));
+            entries.Add(new SceneEntry(n, $"level_{n:00}", n == 3 ? "enemy_arena.json" : "demo_room.json"));
         }
 
         entries.Add(new SceneEntry(20, "arcade", "demo_room.json"));
