@@ -96,8 +96,8 @@ public static class EnemyPrefabs
         eyes.Transform.SetParent(root.Transform, keepWorldPose: false);
         eyes.Transform.LocalPosition = new Vector3(0f, 1.92f, 0.15f);
         eyes.AddComponent<rakip_gosterge>();
-        Eye(rt, eyes, -0.07f);
-        Eye(rt, eyes, 0.07f);
+        Eye(rt, eyes, -0.075f);
+        Eye(rt, eyes, 0.075f);
 
         SceneObject rayPoint = rt.CreateTemplate("RayPoint");
         rayPoint.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -152,7 +152,7 @@ public static class EnemyPrefabs
 
         if (enemy.elit)
         {
-            Shield(rt, root, leftForearm, enemy, variant == Variant.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.6f, 0.62f, 0.66f));
+            Shield(rt, root, leftForearm, enemy, variant == Variant.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.75f, 0.8f, 0.9f));
         }
 
         if (variant == Variant.Boss)
@@ -221,7 +221,7 @@ public static class EnemyPrefabs
         eye.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         MeshRenderer m = eye.AddComponent<MeshRenderer>();
         m.Shape = MeshShape.Sphere;
-        m.Size = new Vector3(0.07f);
+        m.Size = new Vector3(0.1f); // large enough to read awake or asleep across a room
         m.Unlit = true;
     }
 
@@ -237,7 +237,7 @@ public static class EnemyPrefabs
         shield.Transform.LocalPosition = new Vector3(-0.45f, 1.2f, 0.12f);
         shield.AddComponent<RigidBody>().IsKinematic = true;
         BoxCollider plate = shield.AddComponent<BoxCollider>();
-        plate.Size = new Vector3(0.06f, 0.7f, 0.5f);
+        plate.Size = new Vector3(0.08f, 0.9f, 0.6f);
         Mesh(shield, MeshShape.Box, plate.Size, Vector3.Zero, colour);
         enemy.kalkan_pos = anchor.Transform;
         enemy.kalkan = shield.Transform;

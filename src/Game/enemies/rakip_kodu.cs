@@ -182,6 +182,9 @@ public sealed class rakip_kodu : Component
         }
     }
 
+    // The aiming node is a separate object; it goes with its enemy so arcade waves do not leave them behind.
+    protected override void OnDestroyed() => Runtime.Destroy(raycast_origin?.Object);
+
     protected override void OnUpdate()
     {
         if (oyuncu.Exists())
