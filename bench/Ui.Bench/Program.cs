@@ -74,7 +74,7 @@ Console.WriteLine($"axes at the end: {rt.Input.GetAxis("Horizontal"):F2}, {rt.In
 if (paint)
 {
     Runtime demo = new();
-    UiDemo.Build(demo);
+    demo.Adopt(Firlat.Game.Content.DemoHud.Build(demo));
     demo.Frame(1f / 60f);
     Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
     Raylib_cs.Raylib.InitWindow(1280, 720, "UI paint bench");

@@ -9,11 +9,18 @@ public static class GameSetup
     /// <summary>The build's scenes: 0 menu, 1 to 19 story levels, 20 arcade, 21 upward gun levels.</summary>
     public static SceneTable Scenes { get; } = Content.SceneList.Build();
 
-    /// <summary>Registers the prefabs and the scene loader on a new runtime.</summary>
-    public static void Install(Runtime runtime)
+    /// <summary>
+    /// Registers the prefabs and the scene loader on a new runtime. <paramref name="desktop"/> adds the desktop's
+    /// captured-mouse look (the window passes true; tests and headless runs leave the mouse alone).
+    /// </summary>
+    public static void Install(Runtime runtime, bool desktop = false)
     {
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;
+        if (desktop)
+        {
+            runtime.AddSystem(new Player.MouseLookMode(runtime));
+        }
     }
 }

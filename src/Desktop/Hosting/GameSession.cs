@@ -67,7 +67,7 @@ public sealed class GameSession : IDisposable
             Platform = new SystemPlatform(log),
             StrictErrors = false,
         });
-        GameSetup.Install(runtime);
+        GameSetup.Install(runtime, desktop: !options.Headless);
         return new GameSession(dataDir, log, logFile, runtime);
     }
 

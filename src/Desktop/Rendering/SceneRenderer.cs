@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 CylinderToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 UpsideDown = Matrix4x4.CreateRotationX(MathF.PI);
 
+    private readonly DebugPainter _debug = new();
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
     private readonly Material _material;
@@ -118,6 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         ParticlePainter.Draw(runtime, view); // effects: translucent, depth-tested, inside the 3D pass
+        _debug.Draw(runtime); // colliders and navigation, when the console asks for them
         Raylib.EndMode3D();
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();

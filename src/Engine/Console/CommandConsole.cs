@@ -132,17 +132,43 @@ public sealed class CommandConsole
                 }
 
                 break;
+            case "debug":
+                Arity(2, 2, "debug physics|nav on|off");
+                DebugCommand(_words[1].ToLowerInvariant(), OnOff(_words[2]));
+                break;
             case "quit":
                 Arity(0, 0, "quit");
                 QuitRequested = true;
                 _runtime.App.Quit();
                 break;
             default:
-                throw new CommandException("unknown command (wait, scene, key, mouse, touch, click, spawn, set, get, call, report, shot, quit)");
+                throw new CommandException("unknown command (wait, scene, key, mouse, touch, click, spawn, set, get, call, report, shot, debug, quit)");
         }
 
         return 0;
     }
+
+    private void DebugCommand(string what, bool on)
+    {
+        switch (what)
+        {
+            case "physics":
+                _runtime.Physics.DebugDraw = on;
+                break;
+            case "nav":
+                _runtime.Navigation.DebugDraw = on;
+                break;
+            default:
+                throw new CommandException($"cannot draw '{what}': give physics or nav");
+        }
+    }
+
+    private static bool OnOff(string word) => word.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandException($"'{word}' is not on or off"),
+    };
 
     private void LoadScene(int number)
     {

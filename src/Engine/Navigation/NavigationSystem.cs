@@ -65,6 +65,9 @@ public sealed class NavigationSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>When set, the window draws the lines of <see cref="AppendDebugLines"/>.</summary>
+    public bool DebugDraw { get; set; }
+
     /// <summary>Appends the mesh outline and each agent's remaining path as line segments (pairs of points).</summary>
     public void AppendDebugLines(List<Vector3> lines)
     {

@@ -14,9 +14,10 @@ public static class UiBuilder
     public static readonly Vector2 JoystickPosition = new(70, 70); // reference pixels from the corner
     public static readonly Vector2 JoystickSize = new(260, 260); // reference pixels
 
-    public static UiCanvas Canvas(Runtime runtime, string name = "Canvas", int sortOrder = 0)
+    public static UiCanvas Canvas(Runtime runtime, string name = "Canvas", int sortOrder = 0, bool template = false)
     {
-        UiCanvas canvas = runtime.CreateObject(name).AddComponent<UiCanvas>();
+        SceneObject root = template ? runtime.CreateTemplate(name) : runtime.CreateObject(name);
+        UiCanvas canvas = root.AddComponent<UiCanvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
     }

@@ -11,12 +11,14 @@ public static class Prefabs
 {
     public static void RegisterAll(PrefabRegistry registry)
     {
+        PlayerPrefabs.Register(registry); // the player, the level HUD and menus, the finish gate
         EnemyContent.Register(registry);
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));
         registry.Register("capsule", static rt => UnitCapsule(Shape(rt, "capsule", MeshShape.Capsule)));
         registry.Register("cylinder", static rt => UnitCapsule(Shape(rt, "cylinder", MeshShape.Cylinder)));
+        registry.Register("demo_hud", DemoHud.Build);
         registry.Register("sun", static rt =>
         {
             SceneObject o = rt.CreateTemplate("sun");

@@ -42,6 +42,13 @@ public static class PrefKeys
     public const string max_wave = "max_wave";
     public const string max_kill = "max_kill";
 
+    /// <summary>
+    /// Desktop setting, not one of the game's fourteen: 1 when the mouse is captured for looking during play,
+    /// 0 when the left button drags the view as a finger. Missing means on.
+    /// </summary>
+    public const string desktop_mouse_look = "desktop_mouse_look";
+    public const int MouseLookDefault = 1;
+
     /// <summary>All fourteen keys, for tools and tests.</summary>
     public static readonly string[] All =
     [
@@ -56,6 +63,7 @@ public static class PrefKeys
     {
         hassasiyet_duzeyi => PlayerSensitivityDefault,
         ses_duzeyi => VolumeDefault,
+        desktop_mouse_look => MouseLookDefault,
         _ => 0,
     };
 }

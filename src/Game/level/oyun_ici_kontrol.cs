@@ -1,10 +1,10 @@
-// Skeleton: fields and operations in place; behaviour comes with its own change. Remove this pragma then.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0005, IDE0051, IDE0052, IDE0060
 using Firlat.Engine.Animation;
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Ui;
+using Firlat.Game.Ads;
 using Firlat.Game.Enemies;
+using Firlat.Game.Player;
 
 namespace Firlat.Game.Level;
 
@@ -29,43 +29,214 @@ public sealed class oyun_ici_kontrol : Component
     private bool bolum_bitti;
     public bool trigger_level;
 
+    private const string EnemiesLeft = "ENEMIES LEFT: ";
+    private const float LevelEndDelay = 1f; // seconds from the last kill to the level-complete menu
+    private const float HitTextTime = 0.4f; // seconds a hit text stays
+    private const int MenuScene = 0;
+
+    private karakter_kontrol? _player;
+
+    private karakter_kontrol Player => _player ??= GetComponent<karakter_kontrol>()!;
+
+    /// <summary>The pause button: freezes the level behind the pause menu (not while dead or after the level end).</summary>
     public void oyun_durdur()
     {
+        if (Player.get_dead() || bolum_bitti)
+        {
+            return;
+        }
+
+        duraklama_menu!.SetActive(true);
+        ayarlar_anim?.SetTrigger("open");
+        foreach (SceneObject ui in kapatilacak_ui)
+        {
+            if (ui.GetComponent<UiImage>() is { } image)
+            {
+                image.Enabled = false;
+            }
+            else
+            {
+                ui.SetActive(false);
+            }
+        }
+
+        if (Live.Exists(attack_butonlari) && attack_butonlari!.ActiveSelf)
+        {
+            kapatildi = true;
+            attack_butonlari.SetActive(false);
+        }
+
+        SetMuted(true);
+        Clock.TimeScale = 0f;
     }
 
+    /// <summary>The resume button; it has no guard, so it also unfreezes a level that was not paused.</summary>
     public void oyun_devam_ettir()
     {
+        duraklama_menu!.SetActive(false);
+        foreach (SceneObject ui in kapatilacak_ui)
+        {
+            if (ui.GetComponent<UiImage>() is { } image)
+            {
+                image.Enabled = true;
+            }
+            else
+            {
+                ui.SetActive(true);
+            }
+        }
+
+        if (kapatildi)
+        {
+            attack_butonlari!.SetActive(true);
+            kapatildi = false;
+        }
+
+        SetMuted(false);
+        Clock.TimeScale = 1f;
     }
 
     public void ana_menuye_don()
     {
+        Clock.TimeScale = 1f;
+        Runtime.Scenes.Load(MenuScene);
     }
 
+    /// <summary>Restart: reloads the active scene by its name.</summary>
     public void sahne_yenile()
     {
+        Clock.TimeScale = 1f;
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveName);
     }
 
+    /// <summary>Loads the scene numbered one above this one; after the last scene of the table, the main menu.</summary>
     public void sonraki_level_oyna()
     {
+        Clock.TimeScale = 1f;
+        int next = Runtime.Scenes.ActiveNumber + 1;
+        // The last gun level has no next scene: loading a missing number would stop the game, so go to the menu.
+        Runtime.Scenes.Load(Runtime.Scenes.Table.Find(next) != null ? next : MenuScene);
     }
 
-    public void takas_reklami_al()
-    {
-    }
+    /// <summary>The watch-an-ad button of the death screen.</summary>
+    public void takas_reklami_al() => AdCalls.Rewarded(Runtime);
 
+    /// <summary>An enemy reports its death (once each).</summary>
     public void death_sayisi()
     {
+        toplam_death++;
+        check();
     }
 
+    /// <summary>The kill check: ends the level (or opens the way to the gate) when every listed enemy is dead.</summary>
     public void check()
     {
+        if (toplam_death == rakipler.Count)
+        {
+            if (trigger_level)
+            {
+                son_trigger!.SetActive(true);
+                Runtime.Destroy(instruction);
+            }
+            else
+            {
+                oyun_bitti();
+            }
+        }
+
+        ShowEnemiesLeft();
+        if (Live.Exists(arcade_kontrol))
+        {
+            ArcadeKill();
+        }
     }
 
+    /// <summary>Shows the hit zone of the latest hit for 0.4 s (each hit's own timer clears the label).</summary>
     public void hit(string hit_yeri)
     {
+        hit_text!.Text = hit_yeri;
+        StartRoutine(hit_text_kaldir());
     }
 
+    /// <summary>The finish gate: credits story progress only and shows the level-complete menu at once.</summary>
     public void portal()
     {
+        ProgressRules.CreditStory(Runtime.Prefs, Runtime.Scenes.ActiveNumber, bounded: false);
+        Clock.TimeScale = 0f;
+        oyun_bitti_menu!.SetActive(true);
+        Runtime.Audio.MasterVolume = 0f;
     }
+
+    protected override void OnStart()
+    {
+        ShowEnemiesLeft();
+        duracak_sesler = new List<AudioSource?>(rakipler.Count + 1);
+        foreach (rakip_kodu enemy in rakipler)
+        {
+            Transform node = enemy.Transform;
+            duracak_sesler.Add(node.ChildCount > 1 ? node.GetChild(1).Object.GetComponent<AudioSource>() : null);
+        }
+
+        duracak_sesler.Add(GetComponent<AudioSource>());
+    }
+
+    private void oyun_bitti()
+    {
+        if (Player.get_dead())
+        {
+            return;
+        }
+
+        bolum_bitti = true;
+        StartRoutine(bitir());
+        ProgressRules.CreditLevelEnd(Runtime.Prefs, Runtime.Scenes.ActiveNumber);
+    }
+
+    private IEnumerator<Wait> bitir()
+    {
+        yield return Wait.For(LevelEndDelay);
+        Clock.TimeScale = 0f;
+        oyun_bitti_menu!.SetActive(true);
+        Runtime.Audio.MasterVolume = 0f;
+        kazanma_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.kazanma_sayisi) + 1;
+        Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, kazanma_sayisi);
+        if (kazanma_sayisi == 3 || PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi) == 1)
+        {
+            AdCalls.Interstitial(Runtime);
+            Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, 0);
+        }
+    }
+
+    private IEnumerator<Wait> hit_text_kaldir()
+    {
+        yield return Wait.For(HitTextTime);
+        hit_text!.Text = "";
+    }
+
+    private void ShowEnemiesLeft()
+    {
+        if (Live.Exists(dusman_sayac))
+        {
+            dusman_sayac!.Text = EnemiesLeft + (rakipler.Count - toplam_death).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void SetMuted(bool muted)
+    {
+        foreach (AudioSource? source in duracak_sesler)
+        {
+            if (Live.Exists(source))
+            {
+                source!.Mute = muted;
+            }
+        }
+
+        if (GetComponent<AudioSource>() is { } own)
+        {
+            own.Mute = muted;
+        }
+    }
+
+    // The arcade controller comes with its own change; until then the report goes to whatever offers kill_arttir.
+    private void ArcadeKill() => (arcade_kontrol as IArcadeKills)?.kill_arttir();
 }

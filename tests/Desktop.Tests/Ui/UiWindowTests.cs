@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Desktop.Input;
+using Firlat.Desktop.Tests.EndToEnd;
 using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
@@ -13,12 +14,10 @@ public class UiWindowTests
     private const int Tolerance = 14; // per channel, out of 255
     private static readonly Color Background = new(30, 60, 90, 255);
 
-    [Fact]
+    [WindowFact]
     public void A_hud_screen_draws_its_text_bar_button_and_joystick_where_the_layout_puts_them()
     {
-        string? display = System.Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "This test opens a window: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-
+        WindowTestMarker.Record(nameof(A_hud_screen_draws_its_text_bar_button_and_joystick_where_the_layout_puts_them));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Firlat UI test");
         try
@@ -78,7 +77,7 @@ public class UiWindowTests
             Runtime demo = new();
             demo.Input.ScreenWidth = 1280;
             demo.Input.ScreenHeight = 720;
-            UiDemo.Build(demo);
+            demo.Adopt(Firlat.Game.Content.DemoHud.Build(demo));
             demo.Frame(1f / 60f);
             Image demoShot = Shot(demo, "firlat-ui-demo.png");
             AssertColour(demoShot, 640, 360 - 12, Color.White);

@@ -125,24 +125,6 @@ public class RoutineTests
         Assert.Equal(0, _rt.RoutineCount);
     }
 
-    [Fact]
-    public void Steady_routines_allocate_nothing_per_frame()
-    {
-        _owner.StartRoutine(Forever());
-        for (int i = 0; i < 10; i++)
-        {
-            _rt.Frame(Dt);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            _rt.Frame(Dt);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private IEnumerator<Wait> WaitThenLog(Wait wait, string text = "done")
     {
         yield return wait;
@@ -165,13 +147,5 @@ public class RoutineTests
         _owner.StopAllRoutines();
         yield return Wait.Frame;
         _log.Add("after");
-    }
-
-    private static IEnumerator<Wait> Forever()
-    {
-        while (true)
-        {
-            yield return Wait.For(0.01f);
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
@@ -9,12 +10,15 @@ using Firlat.Game.Player;
 namespace Firlat.Game.Tests.Enemies;
 
 /// <summary>
-/// A small flat arena built headless under a chosen scene number: a floor, the player (tagged "Player", a mover whose
-/// capsule reaches the height enemies aim at) and whatever a test adds. Frames are 1/60 s.
+/// A small flat arena built headless under a chosen scene number: a floor, the player prefab (its capsule raised to the
+/// height enemies aim at) with the level HUD, and whatever a test adds. Frames are 1/60 s.
 /// </summary>
 internal sealed class EnemyArena
 {
     public const float Dt = 1f / 60f;
+
+    /// <summary>Tall enough for the enemies' rays, which pass 2.25 to 2.5 m above the player's feet.</summary>
+    public const float PlayerHeight = 2.7f;
 
     public EnemyArena(int sceneNumber = 2, Action<EnemyArena>? build = null)
     {
@@ -23,17 +27,18 @@ internal sealed class EnemyArena
         Runtime.Scenes.Builder = (_, _) =>
         {
             Block(new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
-            SceneObject player = Runtime.CreateTemplate("Player");
-            player.Tag = "Player";
-            CharacterMover mover = player.AddComponent<CharacterMover>();
-            mover.Radius = 0.4f;
-            mover.Height = 2.8f;
-            mover.Center = new Vector3(0f, 1.4f, 0f);
-            Controller = player.AddComponent<karakter_kontrol>();
-            Level = player.AddComponent<oyun_ici_kontrol>();
-            Player = Runtime.Spawn(player, Vector3.Zero, Quaternion.Identity);
-            Controller = Player.GetComponent<karakter_kontrol>()!;
-            Level = Player.GetComponent<oyun_ici_kontrol>()!;
+            SceneObject player = Runtime.Prefabs.Build(PlayerPrefabs.Player, Runtime);
+            player.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            CharacterMover mover = player.GetComponent<CharacterMover>()!;
+            mover.Height = PlayerHeight;
+            mover.Center = new Vector3(0f, PlayerHeight / 2f, 0f);
+            SceneObject hud = Runtime.Prefabs.Build(HudPrefabs.Hud, Runtime);
+            hud.GetComponent<LevelHud>()!.Player = player;
+            Runtime.Adopt(player);
+            Runtime.Adopt(hud);
+            Player = player;
+            Controller = player.GetComponent<karakter_kontrol>()!;
+            Level = player.GetComponent<oyun_ici_kontrol>()!;
             build?.Invoke(this);
         };
         Runtime.Scenes.LoadNow(sceneNumber);
@@ -71,7 +76,12 @@ internal sealed class EnemyArena
         return enemy;
     }
 
-    public void MovePlayer(Vector3 to) => Player.Transform.Position = to;
+    public void MovePlayer(Vector3 to) => Player.Transform.Position = to + new Vector3(0f, 0.05f, 0f);
+
+    /// <summary>The player's health (a real; the death menu follows at 0 or below).</summary>
+    public float PlayerHealth => Field<float>(Controller, "can");
+
+    public int Kills => Field<int>(Level, "toplam_death");
 
     public void Step(int frames = 1)
     {

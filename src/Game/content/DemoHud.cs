@@ -1,25 +1,31 @@
 using System.Numerics;
+using Firlat.Engine.Animation;
+using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 
-namespace Firlat.Desktop.Ui;
+namespace Firlat.Game.Content;
 
 /// <summary>
-/// A demo HUD for the window: the axes read back as text, a health bar, a hotbar of item icons, a crosshair,
-/// attack and pause buttons, a volume slider and the joystick. The window shows it over the 3D room.
+/// The demo room's HUD: the axes read back as text, a health bar, a hotbar of item icons, a crosshair,
+/// attack and pause buttons, a volume slider, the joystick, and a panel that slides in and out with a click sound.
+/// Placed by the "demo_hud" prefab until the real menus and HUD replace the demo room.
 /// </summary>
-public static class UiDemo
+public static class DemoHud
 {
     private static readonly Color4 Panel = new(0f, 0f, 0f, 0.45f);
     private static readonly Color4 Icon = new(0.96f, 0.88f, 0.7f);
 
-    /// <summary>Builds the HUD under a new canvas and returns the canvas object.</summary>
+    /// <summary>Builds the HUD as a template under a new canvas and returns the canvas object.</summary>
     public static SceneObject Build(Runtime runtime)
     {
-        UiCanvas canvas = UiBuilder.Canvas(runtime, "DemoHud");
+        UiCanvas canvas = UiBuilder.Canvas(runtime, "DemoHud", template: true);
         Transform root = canvas.Transform;
-        AxisReadout readout = canvas.Object.AddComponent<AxisReadout>();
+        DemoHudReadout readout = canvas.Object.AddComponent<DemoHudReadout>();
+        AudioSource click = canvas.Object.AddComponent<AudioSource>();
+        click.Clip = SoundNames.Click;
+        readout.ClickSound = click;
 
         SceneObject top = UiBuilder.Node(root, "Readout", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(460, 40));
         UiBuilder.Image(top, UiSprite.White, Panel).CornerRadius = 12;
@@ -45,17 +51,26 @@ public static class UiDemo
 
         UiBuilder.Image(UiBuilder.Node(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)), UiSprite.Crosshair, Color4.White);
 
-        OperationBinding count = OperationBinding.Bind(readout, nameof(AxisReadout.Count));
+        OperationBinding count = OperationBinding.Bind(readout, nameof(DemoHudReadout.Count));
         SceneObject attack = UiBuilder.Node(root, "Attack", new Vector2(1, 0), new Vector2(-40, 140), new Vector2(150, 150));
         UiBuilder.Button(attack, "", count).CornerRadius = 75;
         UiBuilder.Image(UiBuilder.Fill(attack.Transform, "Icon", 30), UiSprite.Knife, Icon);
 
         SceneObject pause = UiBuilder.Node(root, "Pause", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(64, 64));
-        UiBuilder.Button(pause, "", count);
+        UiBuilder.Button(pause, "", OperationBinding.Bind(readout, nameof(DemoHudReadout.TogglePanel)));
         UiBuilder.Image(UiBuilder.Fill(pause.Transform, "Icon", 14), UiSprite.Pause, Color4.White);
 
         SceneObject volume = UiBuilder.Node(root, "Volume", new Vector2(1, 1), new Vector2(-44, -110), new Vector2(220, 30));
         UiBuilder.Slider(volume, 0, 100, 100, null);
+
+        // A panel that the pause button slides in and out (unscaled time, so it would move while paused too).
+        SceneObject panel = UiBuilder.Node(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(520, 220));
+        UiBuilder.Image(panel, UiSprite.White, new Color4(0.08f, 0.1f, 0.14f, 0.85f)).CornerRadius = 18;
+        UiBuilder.Text(UiBuilder.Node(panel.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(480, 50)), "PAUSED (demo)", 40, Color4.White);
+        UiBuilder.Text(UiBuilder.Node(panel.Transform, "Hint", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(480, 40)), "the pause button slides this panel", 22, Icon);
+        Animator anim = panel.AddComponent<Animator>();
+        anim.Add(new PanelSlide { StartClosed = true, Offset = new Vector3(0, -600, 0), Duration = 0.3f });
+        readout.Panel = anim;
 
         UiBuilder.Joystick(root);
         return canvas.Object;

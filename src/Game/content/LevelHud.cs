@@ -1,0 +1,200 @@
+using Firlat.Engine.Animation;
+using Firlat.Engine.Core;
+using Firlat.Engine.Input;
+using Firlat.Engine.Ui;
+using Firlat.Game.Level;
+using Firlat.Game.Player;
+
+namespace Firlat.Game.Content;
+
+/// <summary>
+/// Joins the level HUD to the player: when the HUD enters the scene it fills the player controller's and the level
+/// controller's empty HUD fields (a scene may still set any of them itself), binds the menu buttons to their
+/// operations and the pause key to pause and resume. It also hides the continue panel once the continue button
+/// has set the clock going, which the controllers leave to the HUD.
+/// </summary>
+public sealed class LevelHud : Component
+{
+    /// <summary>The player object (scene data).</summary>
+    public SceneObject? Player;
+
+    // The HUD's own parts, set by the prefab builder.
+    public SceneObject? DamageOverlay;
+    public SceneObject? DeathMenu;
+    public SceneObject? AdOffer;
+    public SceneObject? ContinuePanel;
+    public UiImage? HealthBar;
+    public UiText? ProtectionTimer;
+    public SceneObject? PauseMenu;
+    public SceneObject? LevelComplete;
+    public Animator? PauseAnimator;
+    public UiText? EnemiesLeft;
+    public UiText? HitText;
+    public SceneObject? Crosshair;
+    public SceneObject? PauseButtonNode;
+    public SceneObject? Joystick;
+    public SceneObject? AttackButtons;
+    public UiButton? PauseButton;
+    public UiButton? WatchAd;
+    public UiButton? DeathRestart;
+    public UiButton? DeathMainMenu;
+    public UiButton? ContinueButton;
+    public UiButton? Resume;
+    public UiButton? PauseRestart;
+    public UiButton? MouseLook;
+    public UiButton? PauseMainMenu;
+    public UiButton? NextLevel;
+    public UiButton? WinRestart;
+    public UiButton? WinMainMenu;
+
+    private oyun_ici_kontrol? _level;
+    private OperationBinding? _pauseKey;
+    private bool _mouseLookShown;
+
+    /// <summary>
+    /// The pause key: pauses while playing, resumes while the pause menu is open. It does nothing while the continue
+    /// panel or the level-complete menu is up: resuming from there would run the level behind a menu that cannot be
+    /// clicked away (after a granted continue the protection would then never run out).
+    /// </summary>
+    public void TogglePause()
+    {
+        if (_level == null || ContinuePanel!.ActiveSelf || LevelComplete!.ActiveSelf)
+        {
+            return;
+        }
+
+        if (PauseMenu!.ActiveSelf)
+        {
+            _level.oyun_devam_ettir();
+        }
+        else
+        {
+            _level.oyun_durdur();
+        }
+    }
+
+    /// <summary>The pause menu's switch of the desktop's captured-mouse look (stored as a setting).</summary>
+    public void ToggleMouseLook()
+    {
+        bool on = PrefKeys.Read(Runtime.Prefs, PrefKeys.desktop_mouse_look) == 1;
+        Runtime.Prefs.SetInt(PrefKeys.desktop_mouse_look, on ? 0 : 1);
+        ShowMouseLook();
+    }
+
+    protected override void OnCreated()
+    {
+        if (!Live.Exists(Player))
+        {
+            return;
+        }
+
+        karakter_kontrol? player = Player!.GetComponent<karakter_kontrol>();
+        _level = Player.GetComponent<oyun_ici_kontrol>();
+        if (player != null)
+        {
+            player.hasar_menu ??= DamageOverlay;
+            player.geberme_menu ??= DeathMenu;
+            player.reklam_arayuz ??= AdOffer;
+            player.reklam_info ??= ContinuePanel;
+            player.can_bari ??= HealthBar;
+            player.protection_timer ??= ProtectionTimer;
+            Bind(ContinueButton, player, nameof(karakter_kontrol.dewamke));
+        }
+
+        if (_level != null)
+        {
+            _level.duraklama_menu ??= PauseMenu;
+            _level.oyun_bitti_menu ??= LevelComplete;
+            _level.attack_butonlari ??= AttackButtons;
+            _level.ayarlar_anim ??= PauseAnimator;
+            _level.dusman_sayac ??= EnemiesLeft;
+            _level.hit_text ??= HitText;
+            if (_level.kapatilacak_ui.Count == 0)
+            {
+                _level.kapatilacak_ui.Add(Crosshair!);
+                _level.kapatilacak_ui.Add(PauseButtonNode!);
+                _level.kapatilacak_ui.Add(Joystick!);
+            }
+
+            Bind(PauseButton, _level, nameof(oyun_ici_kontrol.oyun_durdur));
+            Bind(WatchAd, _level, nameof(oyun_ici_kontrol.takas_reklami_al));
+            Bind(DeathRestart, _level, nameof(oyun_ici_kontrol.sahne_yenile));
+            Bind(DeathMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
+            Bind(Resume, _level, nameof(oyun_ici_kontrol.oyun_devam_ettir));
+            Bind(PauseRestart, _level, nameof(oyun_ici_kontrol.sahne_yenile));
+            Bind(PauseMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
+            Bind(NextLevel, _level, nameof(oyun_ici_kontrol.sonraki_level_oyna));
+            Bind(WinRestart, _level, nameof(oyun_ici_kontrol.sahne_yenile));
+            Bind(WinMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
+            _pauseKey = OperationBinding.Bind(this, nameof(TogglePause));
+            Runtime.Actions.Bind(ActionMap.Pause, _pauseKey);
+        }
+
+        Bind(MouseLook, this, nameof(ToggleMouseLook));
+        ShowMouseLook();
+    }
+
+    protected override void OnUpdate()
+    {
+        MenuKeys();
+
+        // The continue button only starts the clock; the panel it sits on goes once the game runs again.
+        if (Live.Exists(ContinuePanel) && ContinuePanel!.ActiveSelf && Clock.TimeScale > 0f)
+        {
+            ContinuePanel.SetActive(false);
+        }
+
+        if (PauseMenu!.ActiveSelf != _mouseLookShown)
+        {
+            _mouseLookShown = PauseMenu.ActiveSelf;
+            ShowMouseLook();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_pauseKey != null && Runtime.Actions.Get(ActionMap.Pause).Operation == _pauseKey)
+        {
+            Runtime.Actions.Bind(ActionMap.Pause, null);
+        }
+    }
+
+    /// <summary>
+    /// Keyboard shortcuts of the open menu: Enter presses its main button, R restarts. The gamepad
+    /// reaches the same buttons through the UI focus (d-pad, then A), so Enter is left to a focus when there is one.
+    /// </summary>
+    private void MenuKeys()
+    {
+        InputState input = Runtime.Input;
+        bool enter = input.WasKeyPressed(Key.Enter) && Runtime.GetSystem<UiSystem>()?.Focused == null;
+        bool restart = input.WasKeyPressed(Key.R);
+        if (!enter && !restart)
+        {
+            return;
+        }
+
+        (UiButton? main, UiButton? again) =
+            ContinuePanel!.ActiveSelf ? (ContinueButton, null)
+            : LevelComplete!.ActiveSelf ? (NextLevel, WinRestart)
+            : DeathMenu!.ActiveSelf ? (WatchAd!.Object.ActiveInHierarchy ? WatchAd : DeathRestart, DeathRestart)
+            : PauseMenu!.ActiveSelf ? (Resume, PauseRestart)
+            : (null, null);
+        (enter ? main : again)?.Click();
+    }
+
+    private static void Bind(UiButton? button, Component target, string operation)
+    {
+        if (button != null && button.OnClick == null)
+        {
+            button.OnClick = OperationBinding.Bind(target, operation);
+        }
+    }
+
+    private void ShowMouseLook()
+    {
+        if (MouseLook?.Object.Transform.Find("Caption")?.Object.GetComponent<UiText>() is { } caption)
+        {
+            caption.Text = PrefKeys.Read(Runtime.Prefs, PrefKeys.desktop_mouse_look) == 1 ? "MOUSE LOOK: ON" : "MOUSE LOOK: OFF";
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Firlat.Engine.Audio;
+using Firlat.Engine.Core;
+using Firlat.Engine.Physics;
+using Firlat.Engine.Rendering;
+using Firlat.Engine.Scenes;
+using Firlat.Game.Level;
+using Firlat.Game.Player;
+
+namespace Firlat.Game.Content;
+
+/// <summary>
+/// The player prefab "player": tag "Player", pivot at the feet, a character mover, the walking sound, the player
+/// and level controllers, and the camera object under it with its three item nodes (0 held items, 1 item spawn,
+/// 2 throw points). The player object only yaws; the camera only pitches.
+/// </summary>
+public static class PlayerPrefabs
+{
+    public const string Player = "player";
+
+    /// <summary>The player's own layer, kept out of the ground mask so the ground check never finds the capsule.</summary>
+    public const int PlayerLayer = 10;
+
+    /// <summary>Layers the ground check counts: the default layer and layer 9 (static props).</summary>
+    public const int GroundMask = (1 << 0) | (1 << 9);
+
+    private const float CapsuleHeight = 1.8f; // metres
+    private const float CapsuleRadius = 0.4f; // metres
+    private const float EyeHeight = 1.6f; // metres above the feet
+    private const float WalkSpeed = 5f; // metres per second at full deflection
+    private const float PitchUp = 70f; // degrees
+    private const float PitchDown = -70f; // degrees
+
+    /// <summary>Registers the player and, with it, the level HUD and the finish gate that every level places beside it.</summary>
+    public static void Register(PrefabRegistry registry)
+    {
+        registry.Register(Player, Build);
+        HudPrefabs.Register(registry);
+    }
+
+    private static SceneObject Build(Runtime rt)
+    {
+        SceneObject player = rt.CreateTemplate(Player);
+        player.Tag = "Player";
+        player.Layer = PlayerLayer;
+
+        CharacterMover mover = player.AddComponent<CharacterMover>();
+        mover.Height = CapsuleHeight;
+        mover.Radius = CapsuleRadius;
+        mover.Center = new Vector3(0f, CapsuleHeight / 2f, 0f); // pivot at the feet: the ground check sits there
+
+        AudioSource steps = player.AddComponent<AudioSource>();
+        steps.Clip = SoundNames.Footsteps;
+        steps.Loop = true;
+        steps.Volume = 0.6f;
+
+        SceneObject camera = rt.CreateObject("camera", player.Transform);
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        camera.AddComponent<Camera>();
+        SceneObject held = rt.CreateObject("held", camera.Transform);
+        held.Transform.LocalPosition = new Vector3(0.35f, -0.3f, 0.6f);
+        SceneObject spawn = rt.CreateObject("spawn", camera.Transform);
+        spawn.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.8f);
+        SceneObject throwPoints = rt.CreateObject("throw_points", camera.Transform);
+        throwPoints.Transform.LocalPosition = new Vector3(0.2f, -0.1f, 0.7f);
+
+        karakter_kontrol controller = player.AddComponent<karakter_kontrol>();
+        controller.hiz = WalkSpeed;
+        controller.max = PitchUp;
+        controller.min = PitchDown;
+        controller.m_layer = GroundMask;
+        controller.kamera = camera;
+        player.AddComponent<oyun_ici_kontrol>();
+        return player;
+    }
+}

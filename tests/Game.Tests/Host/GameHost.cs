@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Reflection;
+using Firlat.Engine.Core;
+using Firlat.Engine.Input;
+using Firlat.Engine.Physics;
+using Firlat.Engine.Prefs;
+using Firlat.Engine.Ui;
+using Firlat.Game.Content;
+using Firlat.Game.Level;
+using Firlat.Game.Player;
+
+namespace Firlat.Game.Tests.Host;
+
+/// <summary>
+/// A headless game: a runtime with the game installed, a level built in code (or a scene file), a fixed frame time,
+/// and input through the same entry points the window writes: touches, keys, mouse clicks on UI controls.
+/// The code-built arena is a 40 m floor with the player at the origin facing +Z and the level HUD; every scene
+/// number of the table builds it, so progress rules see the real scene numbers.
+/// </summary>
+public sealed class GameHost
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly Action<GameHost>? _furnish;
+
+    private GameHost(PreferenceStore? prefs, Action<GameHost>? furnish, bool desktop)
+    {
+        _furnish = furnish;
+        Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes, Prefs = prefs ?? PreferenceStore.InMemory() });
+        GameSetup.Install(Runtime, desktop);
+    }
+
+    public Runtime Runtime { get; }
+
+    public SceneObject PlayerObject => Runtime.FindWithTag("Player")!;
+
+    public karakter_kontrol Player => PlayerObject.GetComponent<karakter_kontrol>()!;
+
+    public oyun_ici_kontrol Level => PlayerObject.GetComponent<oyun_ici_kontrol>()!;
+
+    public LevelHud Hud => Runtime.FindByName(HudPrefabs.Hud)!.GetComponent<LevelHud>()!;
+
+    /// <summary>
+    /// The code-built arena as scene <paramref name="scene"/> with <paramref name="enemies"/> enemies listed in the
+    /// level (one by default, so a continue's kill check does not end the level); <paramref name="furnish"/> adds to
+    /// it before the first frame.
+    /// </summary>
+    public static GameHost Arena(int scene = 2, PreferenceStore? prefs = null, Action<GameHost>? furnish = null, bool desktop = false, int enemies = 1)
+    {
+        GameHost host = new(prefs, h =>
+        {
+            Enemies.AddMany(h, enemies);
+            furnish?.Invoke(h);
+        }, desktop);
+        host.Runtime.Scenes.Builder = (_, _) => host.BuildArena();
+        host.Runtime.Scenes.LoadNow(scene);
+        return host;
+    }
+
+    /// <summary>A scene from the build's table, built from its file.</summary>
+    public static GameHost FromFile(int scene, PreferenceStore? prefs = null, bool desktop = false)
+    {
+        GameHost host = new(prefs, null, desktop);
+        host.Runtime.Scenes.LoadNow(scene);
+        return host;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame(Dt);
+        }
+    }
+
+    /// <summary>Steps whole frames covering <paramref name="seconds"/> of real time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
+
+    /// <summary>One frame with exactly these touches in the list (positions in pixels from the left and bottom).</summary>
+    public void Touches(params Touch[] touches)
+    {
+        foreach (Touch t in touches)
+        {
+            Runtime.Input.AddTouch(t);
+        }
+
+        Step();
+    }
+
+    public static Touch Drag(int finger, float x, float y, float dx, float dy) => new(finger, new Vector2(x, y), new Vector2(dx, dy), TouchPhase.Moved);
+
+    public void Hold(Key key, bool down) => Runtime.Input.SetKey(key, down);
+
+    public void TapKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Step();
+        Runtime.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Clicks a UI control with the mouse as a player would: press over its centre, release over it.</summary>
+    public void Click(Component control)
+    {
+        Vector2 centre = Runtime.Ui!.CenterOf(UiPath(control.Object)) ?? throw new InvalidOperationException($"{control.Object.Name} is not on screen");
+        Runtime.Input.MousePosition = centre;
+        Runtime.Input.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Runtime.Input.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>Every UI text the player can see this frame.</summary>
+    public List<string> VisibleTexts()
+    {
+        List<UiElementInfo> all = [];
+        Runtime.Ui!.CollectElements(all);
+        List<string> texts = [];
+        foreach (UiElementInfo e in all)
+        {
+            if (!string.IsNullOrEmpty(e.Text))
+            {
+                texts.Add(e.Text);
+            }
+        }
+
+        return texts;
+    }
+
+    /// <summary>A private field of a component, read as the state report reads it.</summary>
+    public static T Field<T>(Component c, string name) =>
+        (T)c.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(c)!;
+
+    /// <summary>A static box (or a body when <paramref name="mass"/> is given) placed in the running scene.</summary>
+    public SceneObject Block(Vector3 position, Vector3 scale, string tag = SceneObject.Untagged, int layer = 0, float? mass = null)
+    {
+        SceneObject block = Runtime.Prefabs.Build("block", Runtime);
+        block.Transform.LocalPosition = position;
+        block.Transform.LocalScale = scale;
+        block.Tag = tag;
+        block.Layer = layer;
+        if (mass is float m)
+        {
+            block.AddComponent<RigidBody>().Mass = m;
+        }
+
+        Runtime.Adopt(block);
+        return block;
+    }
+
+    private void BuildArena()
+    {
+        Block(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        SceneObject player = Runtime.Prefabs.Build(PlayerPrefabs.Player, Runtime);
+        player.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        SceneObject hud = Runtime.Prefabs.Build(HudPrefabs.Hud, Runtime);
+        hud.GetComponent<LevelHud>()!.Player = player;
+        Runtime.Adopt(player);
+        Runtime.Adopt(hud);
+        _furnish?.Invoke(this); // before the first frame, so start-up sees what it adds
+
+    }
+
+    private static string UiPath(SceneObject obj)
+    {
+        string path = obj.Name;
+        for (Transform? t = obj.Transform.Parent; t != null; t = t.Parent)
+        {
+            path = t.Object.Name + "/" + path;
+        }
+
+        return path;
+    }
+}
