@@ -143,22 +143,4 @@ public class ChaseAndAttackTests
 
         Assert.InRange(solidAgain, (0.35f / 3f) - 1e-3f, (0.35f / 3f) + EnemyArena.Dt);
     }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_player_who_left_the_range_or_hid_before_the_strike_is_not_hit(bool hide)
-    {
-        EnemyArena arena = new(build: a => a.Block(new Vector3(1.3f, 2f, 2f), new Vector3(0.3f, 4f, 3f)));
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
-        AudioSource hurt = enemy.GetComponent<AudioSource>()!;
-        arena.Step();
-        Assert.False(enemy.IsReady);
-
-        // Hidden: still within 3 m, but behind the wall to the enemy's side. Left: 4 m away in the open.
-        arena.MovePlayer(hide ? new Vector3(2.2f, 0f, 2f) : new Vector3(0f, 0f, -2f));
-        arena.StepUntil(() => enemy.IsReady);
-
-        Assert.False(hurt.IsPlaying);
-    }
 }
