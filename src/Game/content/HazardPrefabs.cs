@@ -75,7 +75,7 @@ public static class HazardPrefabs
         root.AddComponent<UiCanvas>().SortOrder = 5;
         SceneObject back = rt.CreateTemplate("Back");
         back.Transform.SetParent(root.Transform, keepWorldPose: false);
-        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(640f, 30f));
+        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 26f));
         back.AddComponent<UiImage>().Color = new Color4(0.08f, 0.05f, 0.05f, 0.85f);
         SceneObject fill = rt.CreateTemplate("Fill");
         fill.Transform.SetParent(back.Transform, keepWorldPose: false);
