@@ -10,7 +10,7 @@ namespace Firlat.Engine.Physics;
 /// were placed when the joint formed. The joint forms at the next physics step after it is added, so fields set right
 /// after adding it count. Destroying or disabling the component, or <see cref="Break"/>, releases it.
 /// </summary>
-public sealed class FixedJoint : Component
+public sealed class FixedJoint : Component, IJoint
 {
     /// <summary>The body held to; null holds to the world.</summary>
     public RigidBody? ConnectedBody;
@@ -53,6 +53,8 @@ public sealed class FixedJoint : Component
     }
 
     /// <summary>Called before each step: forms the joint, or drops it when either side went away or the target changed.</summary>
+    void IJoint.Maintain() => Maintain();
+
     internal void Maintain()
     {
         if (_broken)

@@ -30,6 +30,11 @@ internal sealed class PairFilter(LayerMatrix layers) : IBroadPhaseFilter
             && !Joined(a.RigidBody, b.RigidBody);
     }
 
+    /// <summary>Whether two proxies could ever be solved against each other as things stand: not two non-dynamic bodies.</summary>
+    public static bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b
+        || a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic;
+
     private static bool Joined(JBody a, JBody b)
     {
         if (a.Constraints.Count == 0 || b.Constraints.Count == 0)

@@ -94,9 +94,9 @@ public sealed partial class PhysicsWorld
         Attach(c);
     }
 
-    internal void AddJoint(FixedJoint joint) => _joints.Add(joint);
+    internal void AddJoint(IJoint joint) => _joints.Add(joint);
 
-    internal void RemoveJoint(FixedJoint joint) => _joints.Remove(joint);
+    internal void RemoveJoint(IJoint joint) => _joints.Remove(joint);
 
     internal void OnTriggerSwitched(Collider c)
     {

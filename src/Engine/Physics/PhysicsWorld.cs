@@ -1,6 +1,8 @@
 using System.Numerics;
 using Firlat.Engine.Core;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -28,7 +30,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
-    private readonly List<FixedJoint> _joints = [];
+    private readonly List<IJoint> _joints = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly List<Collider> _scratch = [];
     private readonly TriggerTracker _triggerTracker = new();
@@ -41,6 +43,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _runtime = runtime;
         _world = new World { Gravity = new Vector3(0f, -9.81f, 0f) };
         _world.BroadPhaseFilter = new PairFilter(Layers);
+
+        // Pairs with nothing dynamic in them never collide: keep them out of the tree's pair set altogether, or every
+        // step walks tens of thousands of them in a crowd of kinematic ragdolls. A body turning dynamic is re-paired.
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && PairFilter.MayMeet(a, b);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -117,6 +124,17 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         DeliverReports();
     }
 
+    /// <summary>Puts a body that just turned dynamic back into the pair search, with what it already overlaps.</summary>
+    internal void Repair(JBody body)
+    {
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            RigidBodyShape shape = body.Shapes[i];
+            _world.DynamicTree.RemoveProxy(shape);
+            _world.DynamicTree.AddProxy(shape, true);
+        }
+    }
+
     public void SceneUnloaded()
     {
         // The destroyed scene's components have left through their disabled reactions; drop what they queued.
@@ -125,7 +143,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _recentCount = 0;
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
-            if (!_joints[i].Exists())
+            if (!((Component)_joints[i]).Exists())
             {
                 _joints.RemoveAt(i);
             }

@@ -352,6 +352,7 @@ public sealed class RigidBody : Component
         if (!_isKinematic)
         {
             body.SetMassInertia(_mass);
+            World?.Repair(body); // its pairs with static and kinematic neighbours were never formed
         }
 
         body.SetActivationState(true);

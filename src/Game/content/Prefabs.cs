@@ -12,6 +12,7 @@ public static class Prefabs
     public static void RegisterAll(PrefabRegistry registry)
     {
         PlayerPrefabs.Register(registry); // the player, the level HUD and menus, the finish gate
+        EnemyContent.Register(registry);
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));

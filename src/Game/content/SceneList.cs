@@ -15,7 +15,13 @@ public static class SceneList
         List<SceneEntry> entries = [new(0, "menu", "demo_room.json")];
         for (int n = 1; n <= 19; n++)
         {
-            entries.Add(new SceneEntry(n, $"level_{n:00}", n == 2 ? "player_test.json" : "demo_room.json"));
+            string file = n switch
+            {
+                2 => "player_test.json",
+                3 => "enemy_arena.json",
+                _ => "demo_room.json",
+            };
+            entries.Add(new SceneEntry(n, $"level_{n:00}", file));
         }
 
         entries.Add(new SceneEntry(20, "arcade", "demo_room.json"));

@@ -1,17 +1,34 @@
-// Skeleton: fields and operations in place; behaviour comes with its own change. Remove this pragma then.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0005, IDE0051, IDE0052, IDE0060
 using System.Numerics;
 using Firlat.Engine.Animation;
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
+using Firlat.Game.Level;
+using Firlat.Game.Player;
 
 namespace Firlat.Game.Enemies;
 
 /// <summary>An enemy: wakes, chases, strikes in melee, is hurt by zone and dies as a ragdoll.</summary>
 public sealed class rakip_kodu : Component
 {
+    /// <summary>The name that makes an elite the boss.</summary>
+    public const string BossName = "BOSS";
+
+    public const string KritikText = "CRITICAL";
+    public const string LegText = "LEG SHOT";
+    public const string ArmText = "ARM SHOT";
+    public const string LowText = "LOW SHOT";
+
+    private const int TutorialScene = 1;
+    private const int DeadLayer = 0;
+    private const float AimHeight = 2.25f; // m above the player's node that the enemy aims at
+    private const int KritikLoss = 100;
+    private const int LegLoss = 50;
+    private const int ArmLoss = 34;
+    private const int LowLoss = 34;
+
     private Animator? anim;
     private NavAgent? yapay_zeka;
     public Transform? oyuncu;
@@ -37,14 +54,381 @@ public sealed class rakip_kodu : Component
     public bool elit;
     public bool pembe;
     private Vector3 offset;
-    private Component? m_boss_kontrol;
+    private boss_kontrol? m_boss_kontrol;
     private RigidBody[] rb = [];
     private Collider? left_forearm;
     private Collider? right_forearm;
     private Collider? left_arm;
     private Collider? right_arm;
 
+    /// <summary>Sees every hit text as it is reported, in order (the screen shows only the last).</summary>
+    internal Action<string>? Reported { get; set; }
+
+    /// <summary>Awake and chasing (one-way).</summary>
+    public bool IsAwake => tetiklendi;
+
+    public bool IsDead => geberdi;
+
+    /// <summary>False while an attack runs, from its start to 0.42 s (0.84 s for elites) later.</summary>
+    public bool IsReady => hazir;
+
+    public int Health => can;
+
+    /// <summary>For prefab builders: the ragdoll's bodies and the four arm colliders (scene data otherwise).</summary>
+    internal void SetRagdoll(RigidBody[] bodies, Collider leftForearm, Collider rightForearm, Collider leftArm, Collider rightArm)
+    {
+        rb = bodies;
+        left_forearm = leftForearm;
+        right_forearm = rightForearm;
+        left_arm = leftArm;
+        right_arm = rightArm;
+    }
+
+    /// <summary>Wakes the enemy: from now on it chases whenever it cannot strike.</summary>
     public void tetikle()
     {
+        tetiklendi = true;
+        if (anim != null)
+        {
+            anim.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        }
+    }
+
+    /// <summary>One hit in the critical zone (also the killing blow of a limb hit).</summary>
+    public void kritik_vurulma()
+    {
+        can -= KritikLoss;
+        ses?.Play();
+        if (can <= 0 && !geberdi)
+        {
+            geberme_olaylari();
+
+            // The tutorial's kill notice belongs to the tutorial controller, which is not in the game yet.
+            if (!yavas_geberdi)
+            {
+                bildir(KritikText);
+            }
+        }
+
+        if (boss)
+        {
+            m_boss_kontrol?.can_update(can);
+            bildir(KritikText);
+        }
+        else if (pembe)
+        {
+            bildir(KritikText);
+        }
+    }
+
+    public void bacaktan_vurulma() => uzuv_vurulma(LegLoss, LegText);
+
+    public void koldan_vurulma() => uzuv_vurulma(ArmLoss, ArmText);
+
+    public void low_vurulma() => uzuv_vurulma(LowLoss, LowText);
+
+    /// <summary>Sets the enemy on fire: a living one dies (without a hit text); the fire shows either way.</summary>
+    public void yan()
+    {
+        if (!geberdi)
+        {
+            geberme_olaylari();
+        }
+
+        alev_particle?.SetActive(true);
+    }
+
+    protected override void OnCreated()
+    {
+        offset = new Vector3(0f, 2.5f, 0f);
+        anim = GetComponent<Animator>();
+        yapay_zeka = GetComponent<NavAgent>();
+        ses = GetComponent<AudioSource>();
+        ses2 = Transform.GetChild(1).Object.GetComponent<AudioSource>();
+        if (empty_object != null && raycast_noktasi != null)
+        {
+            raycast_origin = Runtime.Spawn(empty_object, raycast_noktasi.Position, raycast_noktasi.Rotation).Transform;
+        }
+
+        menzil = 3f;
+        bekleme = 0.35f;
+        if (Runtime.Scenes.ActiveNumber == TutorialScene)
+        {
+            tutorialda = true;
+        }
+
+        if (elit)
+        {
+            offset = new Vector3(0f, 3.55f, 0f);
+            hasar = 50;
+            menzil = 4f;
+            bekleme = 0.7f;
+            SetTrigger(left_forearm, true);
+            if (Object.Name == BossName)
+            {
+                can = 3000;
+                menzil = 30f;
+                hasar = 100;
+                boss = true;
+                m_boss_kontrol = GetComponent<boss_kontrol>();
+                offset = new Vector3(0f, 20f, 0f);
+                SetTrigger(left_forearm, false);
+            }
+        }
+        else if (pembe)
+        {
+            offset = new Vector3(0f, 3.25f, 0f);
+            can = 200;
+        }
+    }
+
+    // The aiming node is a separate object; it goes with its enemy so arcade waves do not leave them behind.
+    protected override void OnDestroyed() => Runtime.Destroy(raycast_origin?.Object);
+
+    protected override void OnUpdate()
+    {
+        if (oyuncu.Exists())
+        {
+            Think(oyuncu!);
+        }
+
+        if (elit && kalkan != null && kalkan_pos != null)
+        {
+            kalkan.SetPositionAndRotation(kalkan_pos.Position, kalkan_pos.Rotation);
+        }
+    }
+
+    private void Think(Transform player)
+    {
+        Vector3 own = Transform.Position;
+        Vector3 target = player.Position;
+        mesafe = Vector3.Distance(own, target);
+        if (mesafe <= menzil && !geberdi && !tutorialda)
+        {
+            if (raycast_origin == null)
+            {
+                return;
+            }
+
+            Vector3 aim = own + offset;
+            raycast_origin.SetPositionAndRotation(aim, Orientation.LookRotation(target + (Vector3.UnitY * AimHeight) - aim));
+            if (!Runtime.Physics.Raycast(aim, raycast_origin.Forward, menzil, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit))
+            {
+                FacePlayer(own, target);
+            }
+            else if (hit.Object.CompareTag("Player"))
+            {
+                if (yapay_zeka != null)
+                {
+                    yapay_zeka.IsStopped = true;
+                    yapay_zeka.Velocity = Vector3.Zero;
+                }
+
+                anim?.SetBool("kos", false);
+                FacePlayer(own, target);
+                saldir();
+                ses2?.Stop();
+            }
+            else if (tetiklendi && !geberdi && !hit.Collider.Transform.Root.Object.CompareTag("rakip"))
+            {
+                if (boss)
+                {
+                    saldir();
+                    ses2?.Stop();
+                }
+                else
+                {
+                    Chase(target);
+                }
+            }
+
+            return;
+        }
+
+        if (tetiklendi && !geberdi)
+        {
+            Chase(target);
+        }
+    }
+
+    private void Chase(Vector3 target)
+    {
+        if (yapay_zeka != null)
+        {
+            yapay_zeka.IsStopped = false;
+            yapay_zeka.SetDestination(target);
+        }
+
+        anim?.SetBool("kos", true);
+        if (ses2 != null && !ses2.IsPlaying)
+        {
+            ses2.Play();
+        }
+    }
+
+    private void FacePlayer(Vector3 own, Vector3 target)
+    {
+        Vector3 flat = new(target.X - own.X, 0f, target.Z - own.Z);
+        if (flat.LengthSquared() > 1e-8f)
+        {
+            Transform.Rotation = Orientation.LookRotation(flat);
+        }
+    }
+
+    private void saldir()
+    {
+        if (!hazir || geberdi)
+        {
+            return;
+        }
+
+        anim?.SetTrigger("saldir");
+        hazir = false;
+        StartRoutine(hazirla());
+    }
+
+    private IEnumerator<Wait> hazirla()
+    {
+        if (!elit)
+        {
+            disable_arm_colliders();
+            yield return Wait.For(bekleme / 3f);
+            enable_arm_colliders();
+            yield return Wait.For(bekleme / 3f * 2f);
+        }
+        else
+        {
+            yield return Wait.For(bekleme / 2.8f);
+            disable_arm_colliders();
+            yield return Wait.For(bekleme / 2.8f);
+            enable_arm_colliders();
+            yield return Wait.For(bekleme / 3.5f);
+        }
+
+        Vurus();
+        yield return Wait.For(bekleme / 5f);
+        hazir = true;
+    }
+
+    // The strike: only the ray at this moment decides whether the player is hurt.
+    private void Vurus()
+    {
+        if (raycast_origin != null && raycast_noktasi != null && oyuncu.Exists())
+        {
+            Vector3 from = raycast_noktasi.Position;
+            Vector3 target = oyuncu!.Position + (Vector3.UnitY * AimHeight);
+            raycast_origin.SetPositionAndRotation(from, Orientation.LookRotation(target - from));
+            if (Runtime.Physics.Raycast(from, raycast_origin.Forward, menzil, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit)
+                && !geberdi && hit.Object.CompareTag("Player"))
+            {
+                Oyuncuya_vur();
+            }
+
+            // The boss's blow lands whatever its ray met, and even after its death.
+            if (boss)
+            {
+                Oyuncuya_vur();
+            }
+        }
+
+        enable_arm_colliders();
+    }
+
+    private void Oyuncuya_vur()
+    {
+        oyuncu?.Object.GetComponent<karakter_kontrol>()?.hasar_al(hasar);
+        ses?.Play();
+    }
+
+    private void enable_arm_colliders()
+    {
+        SetTrigger(right_forearm, false);
+        if (!elit)
+        {
+            SetTrigger(left_forearm, false);
+        }
+
+        SetTrigger(left_arm, false);
+        SetTrigger(right_arm, false);
+    }
+
+    private void disable_arm_colliders()
+    {
+        SetTrigger(right_forearm, true);
+        SetTrigger(left_forearm, true);
+        SetTrigger(left_arm, true);
+        SetTrigger(right_arm, true);
+    }
+
+    private void uzuv_vurulma(int kayip, string yazi)
+    {
+        if (!geberdi)
+        {
+            bildir(yazi);
+
+            // Tested before this hit's loss: a limb hit that takes health to 0 or below leaves the enemy fighting.
+            if (can <= 0)
+            {
+                yavas_geberdi = true;
+                kritik_vurulma();
+            }
+        }
+
+        can -= kayip;
+        ses?.Play();
+        if (boss)
+        {
+            m_boss_kontrol?.can_update(can);
+        }
+    }
+
+    private void bildir(string yazi)
+    {
+        Reported?.Invoke(yazi);
+        oyuncu?.Object.GetComponent<oyun_ici_kontrol>()?.hit(yazi);
+    }
+
+    private void death_sayisi_ayarla() => oyuncu?.Object.GetComponent<oyun_ici_kontrol>()?.death_sayisi();
+
+    private void geberme_olaylari()
+    {
+        enable_arm_colliders();
+        death_sayisi_ayarla();
+        if (Transform.ChildCount > 2)
+        {
+            Runtime.Destroy(Transform.GetChild(2).Object);
+        }
+
+        if (anim != null)
+        {
+            anim.Enabled = false;
+        }
+
+        geberdi = true;
+        if (yapay_zeka != null)
+        {
+            yapay_zeka.Enabled = false;
+        }
+
+        Object.Layer = DeadLayer;
+        ses2?.Stop();
+        for (int i = 0; i < rb.Length; i++)
+        {
+            rb[i].IsKinematic = false;
+            rb[i].Velocity = Vector3.Zero;
+        }
+
+        if (elit)
+        {
+            kalkan?.Object.SetActive(false);
+        }
+    }
+
+    private static void SetTrigger(Collider? c, bool trigger)
+    {
+        if (c != null)
+        {
+            c.IsTrigger = trigger;
+        }
     }
 }
