@@ -24,9 +24,10 @@ public static class PlayerPrefabs
     /// <summary>Layers the ground check counts: the default layer and layer 9 (static props).</summary>
     public const int GroundMask = (1 << 0) | (1 << 9);
 
-    private const float CapsuleHeight = 1.8f; // metres
-    private const float CapsuleRadius = 0.4f; // metres
-    private const float EyeHeight = 1.6f; // metres above the feet
+    // The player is as tall as the enemies: they aim 2.25 m above the player's feet, so the capsule must reach past it.
+    private const float CapsuleHeight = 2.7f; // metres
+    private const float CapsuleRadius = 0.45f; // metres
+    private const float EyeHeight = 2.3f; // metres above the feet
     private const float WalkSpeed = 5f; // metres per second at full deflection
     private const float PitchUp = 70f; // degrees
     private const float PitchDown = -70f; // degrees

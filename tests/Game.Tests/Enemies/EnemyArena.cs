@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Firlat.Engine.Core;
-using Firlat.Engine.Physics;
 using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Level;
@@ -17,9 +16,6 @@ internal sealed class EnemyArena
 {
     public const float Dt = 1f / 60f;
 
-    /// <summary>Tall enough for the enemies' rays, which pass 2.25 to 2.5 m above the player's feet.</summary>
-    public const float PlayerHeight = 2.7f;
-
     public EnemyArena(int sceneNumber = 2, Action<EnemyArena>? build = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes }) { StrictErrors = true };
@@ -29,9 +25,6 @@ internal sealed class EnemyArena
             Block(new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
             SceneObject player = Runtime.Prefabs.Build(PlayerPrefabs.Player, Runtime);
             player.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            CharacterMover mover = player.GetComponent<CharacterMover>()!;
-            mover.Height = PlayerHeight;
-            mover.Center = new Vector3(0f, PlayerHeight / 2f, 0f);
             SceneObject hud = Runtime.Prefabs.Build(HudPrefabs.Hud, Runtime);
             hud.GetComponent<LevelHud>()!.Player = player;
             Runtime.Adopt(player);
