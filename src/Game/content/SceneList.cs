@@ -3,22 +3,29 @@ using Firlat.Engine.Scenes;
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The one scene table. Scenes not built yet point at the demo room; scene 2 is the player's proving ground until
-/// the real level 2 exists (scene 1 stays the demo room until the tutorial exists).
+/// The one scene table. Scenes not built yet point at the demo room. The two proving grounds sit in the last two
+/// gun-level slots (24 the player's, 25 the enemies') until the gun levels exist.
 /// </summary>
 public static class SceneList
 {
     public const int GunLevelCount = 5;
 
+    /// <summary>Scene number of the player's proving ground.</summary>
+    public const int PlayerTest = 24;
+
+    /// <summary>Scene number of the enemies' proving ground.</summary>
+    public const int EnemyArena = 25;
+
     public static SceneTable Build()
     {
-        List<SceneEntry> entries = [new(0, "menu", "demo_room.json")];
+        List<SceneEntry> entries = [new(0, "menu", "menu.json")];
         for (int n = 1; n <= 19; n++)
         {
             string file = n switch
             {
-                2 => "player_test.json",
-                3 => "enemy_arena.json",
+                2 => "level_02.json",
+                3 => "level_03.json",
+                4 => "level_04.json",
                 _ => "demo_room.json",
             };
             entries.Add(new SceneEntry(n, $"level_{n:00}", file));
@@ -27,7 +34,14 @@ public static class SceneList
         entries.Add(new SceneEntry(20, "arcade", "demo_room.json"));
         for (int k = 1; k <= GunLevelCount; k++)
         {
-            entries.Add(new SceneEntry(20 + k, $"gun_level_{k:00}", "demo_room.json"));
+            int n = 20 + k;
+            string file = n switch
+            {
+                PlayerTest => "player_test.json",
+                EnemyArena => "enemy_arena.json",
+                _ => "demo_room.json",
+            };
+            entries.Add(new SceneEntry(n, $"gun_level_{k:00}", file));
         }
 
         return new SceneTable(entries);

@@ -4,14 +4,14 @@ using Firlat.Game;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
 
-/// <summary>The colours scene 0 should show, read from the scene itself so the test follows the content.</summary>
+/// <summary>The colours the demo room (scene 1 until the tutorial exists) should show, read from the scene itself so the test follows the content.</summary>
 public sealed record DemoRoomLook(Color4 Sky, Color4 Floor)
 {
     public static DemoRoomLook Read()
     {
         Runtime runtime = new(new RuntimeOptions { Scenes = GameSetup.Scenes });
         GameSetup.Install(runtime);
-        runtime.Scenes.LoadNow(0);
+        runtime.Scenes.LoadNow(1);
         // The floor: the shape with the widest footprint.
         MeshRenderer? floor = null;
         float widest = 0f;
@@ -25,7 +25,7 @@ public sealed record DemoRoomLook(Color4 Sky, Color4 Floor)
             }
         }
 
-        return new DemoRoomLook(runtime.Render.Environment.Sky, floor?.Color ?? throw new InvalidOperationException("scene 0 draws nothing"));
+        return new DemoRoomLook(runtime.Render.Environment.Sky, floor?.Color ?? throw new InvalidOperationException("the demo room draws nothing"));
     }
 
     /// <summary>Exactly the clear colour, give or take rounding.</summary>

@@ -13,13 +13,13 @@ public sealed class EndToEndTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void A_scripted_window_run_draws_the_demo_room_and_reports_scene_0()
+    public void A_scripted_window_run_draws_the_demo_room_and_reports_its_scene()
     {
         string shot = Path.Combine(_dir, "shot.png");
         string report = Path.Combine(_dir, "report.json");
         string script = WriteScript($"wait 30\nshot {shot}\nwait 2\nreport {report}\nquit\n");
 
-        FirlatProcess.Result run = FirlatProcess.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "1", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"no screenshot\n{run}");
@@ -39,10 +39,10 @@ public sealed class EndToEndTests : IDisposable
         float pixels = image.Width * image.Height;
         Assert.True(sky / pixels > 0.10f, $"sky covers {sky / pixels:P1} of the frame");
         Assert.True(floor / pixels > 0.10f, $"floor covers {floor / pixels:P1} of the frame");
-        AssertReportNamesScene0(report, run);
+        AssertReportNamesScene(report, run, 1, "level_01");
         Assert.DoesNotContain("raylib", run.Output, StringComparison.OrdinalIgnoreCase); // standard output carries the game's lines only
         Assert.Contains("raylib info: Initializing raylib", File.ReadAllText(Path.Combine(_dir, "data", "firlat.log")));
-        WindowTestMarker.Record(nameof(A_scripted_window_run_draws_the_demo_room_and_reports_scene_0));
+        WindowTestMarker.Record(nameof(A_scripted_window_run_draws_the_demo_room_and_reports_its_scene));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class EndToEndTests : IDisposable
         FirlatProcess.Result run = FirlatProcess.Run(["--headless", "--script", script, "--data-dir", Path.Combine(_dir, "data")], NoDisplay);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        AssertReportNamesScene0(report, run);
+        AssertReportNamesScene(report, run, 0, "menu");
         Assert.False(File.Exists(shot));
     }
 
@@ -87,13 +87,13 @@ public sealed class EndToEndTests : IDisposable
         Assert.Contains("--headless", run.Error);
     }
 
-    private static void AssertReportNamesScene0(string path, FirlatProcess.Result run)
+    private static void AssertReportNamesScene(string path, FirlatProcess.Result run, int number, string name)
     {
         Assert.True(File.Exists(path), $"no state report\n{run}");
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
         JsonElement scene = doc.RootElement.GetProperty("scene");
-        Assert.Equal(0, scene.GetProperty("number").GetInt32());
-        Assert.Equal("menu", scene.GetProperty("name").GetString());
+        Assert.Equal(number, scene.GetProperty("number").GetInt32());
+        Assert.Equal(name, scene.GetProperty("name").GetString());
     }
 
     private string WriteScript(string text)

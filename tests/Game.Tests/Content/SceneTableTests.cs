@@ -54,7 +54,7 @@ public class SceneTableTests
     {
         Runtime rt = new(new RuntimeOptions { Scenes = GameSetup.Scenes });
         GameSetup.Install(rt);
-        rt.Scenes.LoadNow(0);
+        rt.Scenes.LoadNow(1); // the demo room
 
         Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit));
         Assert.Equal(0f, hit.Point.Y, 0.01f);

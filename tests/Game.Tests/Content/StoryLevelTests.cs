@@ -1,0 +1,135 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Firlat.Game.Enemies;
+using Firlat.Game.Level;
+using Firlat.Game.Tests.Host;
+
+namespace Firlat.Game.Tests.Content;
+
+/// <summary>The hand-built story levels, loaded from their files: complete, reachable, and won by killing everyone.</summary>
+public class StoryLevelTests
+{
+    private const int TriggerLevel = 4; // the lava hall ends at its finish gate
+
+    public static TheoryData<int> Levels() => [2, 3, 4];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_enemy_of_the_level_is_listed_once_and_aims_at_the_player(int scene)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.Step(2);
+
+        List<rakip_kodu> placed = Enemies(host);
+        Assert.NotEmpty(placed);
+        Assert.Equal(placed.Count, host.Level.rakipler.Count);
+        Assert.Equal(placed.Count, host.Level.rakipler.Distinct().Count());
+        foreach (rakip_kodu enemy in placed)
+        {
+            Assert.Contains(enemy, host.Level.rakipler);
+            Assert.Same(host.PlayerObject.Transform, enemy.oyuncu);
+        }
+
+        Assert.Contains($"ENEMIES LEFT: {placed.Count}", host.VisibleTexts());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_player_can_walk_to_every_enemy(int scene)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.Step(2);
+        Vector3 start = host.PlayerObject.Transform.Position;
+
+        List<Vector3> corners = [];
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            Assert.True(host.Runtime.Navigation.Mesh!.FindPath(start, enemy.Object.Transform.Position, corners), $"no way to {enemy.Object.Name}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_player_stands_on_the_ground_at_the_start_and_nothing_is_awake(int scene)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.StepSeconds(1f);
+
+        Assert.True(GameHost.Field<bool>(host.Player, "yerde"));
+        Assert.False(host.Player.get_dead());
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            Assert.False(GameHost.Field<bool>(enemy, "tetiklendi"), $"{enemy.Object.Name} is awake before the player moved");
+        }
+    }
+
+    /// <summary>The story rule: a win credits scene n only when the stored level is n − 1.</summary>
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 0, 0)] // level 1 not beaten yet: nothing credited
+    [InlineData(3, 2, 3)]
+    [InlineData(3, 7, 7)] // replaying an old level never lowers the progress
+    [InlineData(4, 3, 4)]
+    [InlineData(4, 4, 4)]
+    public void Killing_every_enemy_ends_the_level_and_credits_it_by_the_story_rule(int scene, int stored, int expected)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.Runtime.Prefs.SetInt(PrefKeys.en_son_level, stored);
+        host.Step(2);
+
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            for (int hit = 0; hit < 30 && !GameHost.Field<bool>(enemy, "geberdi"); hit++)
+            {
+                enemy.kritik_vurulma();
+                host.Step();
+            }
+        }
+
+        host.StepSeconds(1.5f);
+        Assert.Contains("ENEMIES LEFT: 0", host.VisibleTexts());
+        if (scene == TriggerLevel)
+        {
+            // The last kill only opens the way: the barrier goes, the gate shows, and the gate ends the level.
+            Assert.False(host.Level.oyun_bitti_menu!.ActiveSelf);
+            Assert.Null(host.Runtime.FindByName("barrier"));
+            SceneObject gate = host.Level.son_trigger!;
+            Assert.True(gate.ActiveInHierarchy);
+            host.PlayerObject.Transform.Position = gate.Transform.Position - new Vector3(0f, 1.45f, 1.5f);
+            host.Step();
+            host.PlayerObject.Transform.Position = gate.Transform.Position - new Vector3(0f, 1.45f, 0f);
+            host.Step(3);
+        }
+
+        Assert.True(host.Level.oyun_bitti_menu!.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(expected, host.Runtime.Prefs.GetInt(PrefKeys.en_son_level));
+    }
+
+    [Fact]
+    public void In_the_lava_hall_the_gate_waits_behind_the_barrier_until_the_last_kill()
+    {
+        GameHost host = GameHost.FromFile(TriggerLevel);
+        host.Step(2);
+
+        SceneObject gate = host.Level.son_trigger!;
+        Assert.False(gate.ActiveInHierarchy);
+        Assert.NotNull(host.Level.instruction);
+        List<Vector3> corners = [];
+        Assert.False(host.Runtime.Navigation.Mesh!.FindPath(host.PlayerObject.Transform.Position, gate.Transform.Position - new Vector3(0f, 1.5f, 0f), corners));
+    }
+
+    private static List<rakip_kodu> Enemies(GameHost host)
+    {
+        List<rakip_kodu> all = [];
+        foreach (SceneObject? o in host.Runtime.Objects)
+        {
+            if (o.Exists() && o!.GetComponent<rakip_kodu>() is { } enemy)
+            {
+                all.Add(enemy);
+            }
+        }
+
+        return all;
+    }
+}
