@@ -45,6 +45,31 @@ public sealed class EndToEndTests : IDisposable
         WindowTestMarker.Record(nameof(A_scripted_window_run_draws_the_demo_room_and_reports_its_scene));
     }
 
+    [WindowFact]
+    public void The_menu_draws_its_title_and_its_first_level_button_starts_scene_2()
+    {
+        string shot = Path.Combine(_dir, "menu.png");
+        string report = Path.Combine(_dir, "report.json");
+        string script = WriteScript($"wait 20\nshot {shot}\nwait 2\nclick temp_menu/Level2\nwait 10\nreport {report}\nquit\n");
+
+        FirlatProcess.Result run = FirlatProcess.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Read(shot);
+        int gold = 0;
+        for (int y = 0; y < image.Height / 4; y++)
+        {
+            for (int x = 0; x < image.Width / 2; x++)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                gold += r > 230 && g is > 180 and < 230 && b < 110 ? 1 : 0; // the title's gold
+            }
+        }
+
+        Assert.True(gold > 2000, $"{gold} gold pixels where the title should be");
+        AssertReportNamesScene(report, run, 2, "level_02");
+    }
+
     [Fact]
     public void A_headless_scripted_run_writes_the_report_without_any_display()
     {
