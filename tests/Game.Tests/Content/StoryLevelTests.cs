@@ -119,6 +119,22 @@ public class StoryLevelTests
         Assert.False(host.Runtime.Navigation.Mesh!.FindPath(host.PlayerObject.Transform.Position, gate.Transform.Position - new Vector3(0f, 1.5f, 0f), corners));
     }
 
+    /// <summary>The bridge is the only safe way over the first pit: beside it the lava kills.</summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1.2f, false)] // near the bridge's edge (1.5 m from its middle)
+    [InlineData(5f, true)]
+    public void Crossing_the_first_pit_on_the_bridge_is_safe_and_beside_it_deadly(float x, bool dies)
+    {
+        GameHost host = GameHost.FromFile(TriggerLevel);
+        host.Step(2);
+
+        host.PlayerObject.Transform.Position = new Vector3(x, 0.3f, -9f);
+        host.StepSeconds(1f);
+
+        Assert.Equal(dies, host.Player.get_dead());
+    }
+
     private static List<rakip_kodu> Enemies(GameHost host)
     {
         List<rakip_kodu> all = [];
