@@ -2,6 +2,7 @@ using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
+using Firlat.Game.Actions;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -34,6 +35,12 @@ public sealed class LevelHud : Component
     public SceneObject? PauseButtonNode;
     public SceneObject? Joystick;
     public SceneObject? AttackButtons;
+    public List<Transform> HotbarSlots = [];
+    public SceneObject? Marker;
+    public SceneObject? AimCross;
+    public SceneObject? ItemTooFar;
+    public SceneObject? NoRoom;
+    public UiButton? ThrowButton;
     public UiButton? PauseButton;
     public UiButton? WatchAd;
     public UiButton? DeathRestart;
@@ -130,6 +137,7 @@ public sealed class LevelHud : Component
             Runtime.Actions.Bind(ActionMap.Pause, _pauseKey);
         }
 
+        HotbarHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
         ShowMouseLook();
     }
@@ -148,6 +156,12 @@ public sealed class LevelHud : Component
         {
             _mouseLookShown = PauseMenu.ActiveSelf;
             ShowMouseLook();
+
+            // A menu closing lets the hands throw again, in case it cut a ready delay short.
+            if (!_mouseLookShown)
+            {
+                Player?.GetComponent<aksiyon_kontrol>()?.menu_bug_fix();
+            }
         }
     }
 
