@@ -1,3 +1,4 @@
+using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
@@ -35,7 +36,7 @@ public sealed class firlatilan_silah_kodu : Component
                 return;
             }
 
-            if (!(rb!.Velocity.Length() > StrikeSpeed))
+            if (!(StrikingSpeed(contact) > StrikeSpeed))
             {
                 return;
             }
@@ -47,7 +48,7 @@ public sealed class firlatilan_silah_kodu : Component
             {
                 case "kritik_bolge":
                     enemy.kritik_vurulma();
-                    struck.GetComponent<RigidBody>()?.AddForce(-(contact.Normal * etki_kuvveti), ForceMode.Force);
+                    contact.OtherBody?.AddForce(-(contact.Normal * etki_kuvveti), ForceMode.Force);
                     break;
                 case "kol":
                     enemy.koldan_vurulma();
@@ -60,7 +61,7 @@ public sealed class firlatilan_silah_kodu : Component
                     break;
             }
 
-            rb.Velocity = System.Numerics.Vector3.Zero;
+            rb!.Velocity = Vector3.Zero;
         }
         else if (struck.CompareTag(WeaponHits.DoorTag) && !Object.CompareTag(SceneObject.Untagged))
         {
@@ -68,4 +69,13 @@ public sealed class firlatilan_silah_kodu : Component
             rb!.Velocity = -contact.RelativeVelocity;
         }
     }
+
+    /// <summary>
+    /// The weapon's speed as it entered the step in which it struck. Contacts are reported after the solver, by when a
+    /// body part (kinematic while the enemy lives) has already stopped the blade, so its speed then says nothing of
+    /// the strike: a knife at 12 m/s read well under 2 and did nothing. The struck body's velocity is unchanged by
+    /// the step when it is kinematic, so own = relative + other's.
+    /// </summary>
+    private static float StrikingSpeed(in Contact contact) =>
+        (contact.RelativeVelocity + (contact.OtherBody?.Velocity ?? Vector3.Zero)).Length();
 }

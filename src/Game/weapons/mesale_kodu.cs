@@ -33,7 +33,9 @@ public sealed class mesale_kodu : Component
         if (root.CompareTag(WeaponHits.EnemyTag))
         {
             root.GetComponent<rakip_kodu>()!.yan();
-            if (struck.GetComponent<RigidBody>() is not { } part)
+            // The body the touched collider belongs to: the hip volume has no body of its own but is the torso's,
+            // and reading the volume's own object would leave the torch lit to burn enemy after enemy.
+            if (contact.OtherBody is not { } part)
             {
                 return;
             }
