@@ -26,6 +26,8 @@ public static class ItemPrefabs
     public const string Torch = "item_mesale";
     public const string ThrownSuffix = "_atilan";
 
+    private const float LyingScale = 1.4f; // times the thrown size
+
     /// <summary>Throw force of the player (newtons for one physics step: speed = force / 60 / mass).</summary>
     public const int ThrowForce = 1200;
 
@@ -107,6 +109,8 @@ public static class ItemPrefabs
         Look(o, id);
         if (!thrown)
         {
+            // Lying in a level, a kind is drawn a size up, so it reads at a glance and is easy to tap.
+            o.Transform.LocalScale = new Vector3(LyingScale, LyingScale, LyingScale);
             return o;
         }
 
@@ -152,12 +156,13 @@ public static class ItemPrefabs
         flame.SetActive(false);
     }
 
-    /// <summary>The model in hand: the same shapes, smaller, tilted up and to the left.</summary>
+    /// <summary>The model in hand: the same shapes, smaller, tilted up and toward the view's centre.</summary>
     private static SceneObject BuildHeld(Runtime rt, Transform held, int id)
     {
         SceneObject model = rt.CreateObject("held_" + Kinds[id].Name, held);
-        model.Transform.LocalScale = new Vector3(0.55f, 0.55f, 0.55f);
-        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.35f, -0.6f, 0.2f);
+        model.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        // Point forward and a little up and in, the grip toward the lower right of the view.
+        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.2f, -0.35f, 0.35f);
         Look(model, id);
         if (Kinds[id].Type == aksiyon_kontrol.Torch)
         {

@@ -79,7 +79,7 @@ internal sealed class ItemArena
     public item_kodu ItemAhead(string prefab, float distance, float sideways = 0f)
     {
         SceneObject template = Runtime.Prefabs.Build(prefab, Runtime);
-        float halfDepth = template.GetComponent<BoxCollider>()!.Size.Z / 2f;
+        float halfDepth = template.GetComponent<BoxCollider>()!.Size.Z * template.Transform.LocalScale.Z / 2f;
         SceneObject o = Runtime.Spawn(template, Eye + new Vector3(sideways, 0f, distance + halfDepth), Quaternion.Identity);
         Hold(o);
         return o.GetComponent<item_kodu>()!;
