@@ -32,6 +32,23 @@ public class ThrownWeaponTests
         Assert.True(knife.rb!.Velocity.Length() < 1f);
     }
 
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(2.3f, true)]
+    public void Only_a_strike_faster_than_2_m_s_counts(float speed, bool counts)
+    {
+        EnemyArena arena = new();
+        rakip_kodu enemy = arena.Enemy("rakip", EnemyAt);
+        arena.Step();
+        firlatilan_silah_kodu knife = Knife(arena, At(enemy, "kritik_bolge") - new Vector3(0f, 0f, 0.45f), new Vector3(0f, 0f, speed));
+
+        arena.Step(20);
+
+        Assert.True(knife.Transform.Position.Z < At(enemy, "kritik_bolge").Z - 0.3f); // it met the head
+        Assert.Equal(counts, enemy.IsDead);
+        Assert.Equal(!counts, knife.tehlikeli);
+    }
+
     [Fact]
     public void A_spent_knife_hurts_no_one_it_falls_on()
     {
