@@ -28,6 +28,10 @@ public static class ItemPrefabs
 
     private const float LyingScale = 1.4f; // times the thrown size
 
+    // Throw points sit on the line of sight, just under the cross, whatever the offset of the throw-points node
+    // (0.2 m right and 0.1 m down in the player prefab): a head is narrower than that offset.
+    private static readonly Vector3 ThrowLine = new(-0.2f, 0.06f, 0f); // metres in the throw-points node
+
     /// <summary>Throw force of the player (newtons for one physics step: speed = force / 60 / mass).</summary>
     public const int ThrowForce = 1200;
 
@@ -84,7 +88,7 @@ public static class ItemPrefabs
         {
             BuildHeld(rt, held.Transform, i).SetActive(false);
             SceneObject point = rt.CreateObject("throw_" + Kinds[i].Name, throwPoints.Transform);
-            point.Transform.LocalPosition = new Vector3(0f, 0f, Kinds[i].Reach);
+            point.Transform.LocalPosition = ThrowLine + new Vector3(0f, 0f, Kinds[i].Reach);
             hands.env_nesneler.Add(rt.Prefabs.Template(Kinds[i].Name + ThrownSuffix, rt));
             hands.item_ikonlari.Add(Kinds[i].Icon);
         }

@@ -18,7 +18,8 @@ internal sealed class ItemArena
     public const float Dt = 1f / 60f;
     public static readonly Vector2 ScreenCentre = new(640f, 360f);
 
-    public ItemArena()
+    /// <param name="build">Adds to the level while it is built, so the navigation bake sees it.</param>
+    public ItemArena(Action<Runtime>? build = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes }) { StrictErrors = true };
         GameSetup.Install(Runtime);
@@ -34,6 +35,7 @@ internal sealed class ItemArena
             Runtime.Adopt(Player);
             Runtime.Adopt(hud);
             Hud = hud.GetComponent<LevelHud>()!;
+            build?.Invoke(Runtime);
         };
         Runtime.Scenes.LoadNow(2);
         Step(); // start-up
