@@ -121,6 +121,8 @@ public sealed class LevelHud : Component
                 _level.kapatilacak_ui.Add(Crosshair!);
                 _level.kapatilacak_ui.Add(PauseButtonNode!);
                 _level.kapatilacak_ui.Add(Joystick!);
+                _level.kapatilacak_ui.Add(AimCross!);
+                _level.kapatilacak_ui.Add(HotbarSlots[0].Parent!.Object);
             }
 
             Bind(PauseButton, _level, nameof(oyun_ici_kontrol.oyun_durdur));

@@ -215,6 +215,24 @@ public class ThrowTests
     }
 
     [Fact]
+    public void The_pause_menu_hides_the_hotbar_and_the_cross_and_resuming_brings_them_back()
+    {
+        ItemArena arena = new();
+        arena.PickUp(ItemPrefabs.Knife);
+        SceneObject row = arena.Hud.HotbarSlots[0].Parent!.Object;
+
+        arena.Level.oyun_durdur();
+        Assert.False(row.ActiveSelf);
+        Assert.False(arena.Hud.AimCross!.GetComponent<UiImage>()!.Enabled);
+        Assert.False(arena.Hud.AttackButtons!.ActiveSelf);
+
+        arena.Level.oyun_devam_ettir();
+        Assert.True(row.ActiveSelf);
+        Assert.True(arena.Hud.AimCross.GetComponent<UiImage>()!.Enabled);
+        Assert.True(arena.Hud.AttackButtons.ActiveSelf);
+    }
+
+    [Fact]
     public void The_ready_delay_stands_still_while_paused()
     {
         ItemArena arena = new();
