@@ -22,6 +22,13 @@ internal static class ItemIcons
                 tilted.Tri(0.74f, 0.02f, 0.74f, 0.44f, 0.86f, 0.23f, tint);
                 tilted.Box(0.36f, 0.14f, 0.46f, 0.3f, tint);
                 break;
+            case UiSprite.Sword:
+                tilted.Tri(0.5f, 0.02f, 0.44f, 0.1f, 0.56f, 0.1f, tint);
+                tilted.Box(0.44f, 0.1f, 0.56f, 0.66f, tint);
+                tilted.Box(0.3f, 0.66f, 0.7f, 0.72f, dark);
+                tilted.Box(0.46f, 0.72f, 0.54f, 0.92f, dark);
+                tilted.Disc(0.5f, 0.95f, 0.045f, dark);
+                break;
             case UiSprite.Torch:
                 pen.Tri(0.4f, 0.42f, 0.6f, 0.42f, 0.5f, 0.96f, dark);
                 pen.Disc(0.5f, 0.3f, 0.16f, tint);

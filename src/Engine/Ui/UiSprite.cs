@@ -36,4 +36,8 @@ public enum UiSprite
     Star,
     Skull,
     Film,
+    Sword,
+
+    /// <summary>Draws nothing (an empty hotbar slot's icon).</summary>
+    Empty,
 }

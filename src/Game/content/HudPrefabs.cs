@@ -57,8 +57,9 @@ public static class HudPrefabs
 
         BuildHealth(root, hud);
         BuildCounters(root, hud);
-        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(36, 36));
-        UiBuilder.Image(hud.Crosshair, UiSprite.Crosshair, Color4.White.WithAlpha(0.85f));
+        // A small dot where pick-ups and throws aim; the hotbar's cross joins it while something is in hand.
+        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(8, 8));
+        UiBuilder.Image(hud.Crosshair, UiSprite.Circle, Color4.White.WithAlpha(0.85f));
 
         hud.PauseButtonNode = UiBuilder.Node(root, "PauseButton", Vector2.One, new Vector2(-24, -24), new Vector2(72, 72));
         hud.PauseButton = UiBuilder.Button(hud.PauseButtonNode, "", null);
@@ -68,6 +69,7 @@ public static class HudPrefabs
         hud.Joystick = UiBuilder.Joystick(root).Object;
         // The hotbar change puts its attack buttons here.
         hud.AttackButtons = UiBuilder.Node(root, "AttackButtons", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(320, 320));
+        HotbarHud.Build(root, hud);
 
         BuildDeathMenu(root, hud);
         BuildContinuePanel(root, hud);

@@ -2,6 +2,7 @@ using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
+using Firlat.Game.Actions;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -34,6 +35,12 @@ public sealed class LevelHud : Component
     public SceneObject? PauseButtonNode;
     public SceneObject? Joystick;
     public SceneObject? AttackButtons;
+    public List<Transform> HotbarSlots = [];
+    public SceneObject? Marker;
+    public SceneObject? AimCross;
+    public SceneObject? ItemTooFar;
+    public SceneObject? NoRoom;
+    public UiButton? ThrowButton;
     public UiButton? PauseButton;
     public UiButton? WatchAd;
     public UiButton? DeathRestart;
@@ -114,6 +121,8 @@ public sealed class LevelHud : Component
                 _level.kapatilacak_ui.Add(Crosshair!);
                 _level.kapatilacak_ui.Add(PauseButtonNode!);
                 _level.kapatilacak_ui.Add(Joystick!);
+                _level.kapatilacak_ui.Add(AimCross!);
+                _level.kapatilacak_ui.Add(HotbarSlots[0].Parent!.Object);
             }
 
             Bind(PauseButton, _level, nameof(oyun_ici_kontrol.oyun_durdur));
@@ -130,6 +139,7 @@ public sealed class LevelHud : Component
             Runtime.Actions.Bind(ActionMap.Pause, _pauseKey);
         }
 
+        HotbarHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
         ShowMouseLook();
     }
@@ -148,6 +158,12 @@ public sealed class LevelHud : Component
         {
             _mouseLookShown = PauseMenu.ActiveSelf;
             ShowMouseLook();
+
+            // A menu closing lets the hands throw again, in case it cut a ready delay short.
+            if (!_mouseLookShown)
+            {
+                Player?.GetComponent<aksiyon_kontrol>()?.menu_bug_fix();
+            }
         }
     }
 

@@ -73,6 +73,7 @@ public static class PlayerPrefabs
         controller.m_layer = GroundMask;
         controller.kamera = camera;
         player.AddComponent<oyun_ici_kontrol>();
+        ItemPrefabs.Equip(rt, player, held, throwPoints).kontrol = controller;
         return player;
     }
 }

@@ -1,0 +1,96 @@
+using Firlat.Engine.Core;
+using Firlat.Engine.Input;
+
+namespace Firlat.Game.Actions;
+
+/// <summary>
+/// The desktop's hotbar controls: keys 1 to 9 and the wheel select and hold a slot as a tap on it would, the attack
+/// binding throws. The HUD's slot buttons call <see cref="Sec"/> too. Keys do nothing while the clock is stopped:
+/// the controls they stand for are hidden behind every menu.
+/// </summary>
+public sealed class HotbarKeys : Component
+{
+    private readonly OperationBinding?[] _slots = new OperationBinding?[9];
+    private OperationBinding? _attack;
+    private OperationBinding? _next;
+    private OperationBinding? _previous;
+    private aksiyon_kontrol? _hands;
+
+    private aksiyon_kontrol Hands => _hands ??= GetComponent<aksiyon_kontrol>()!;
+
+    /// <summary>Selects and holds slot <paramref name="slot"/>; a slot the hotbar does not have is ignored.</summary>
+    public void Sec(int slot)
+    {
+        if (Clock.TimeScale == 0f || slot >= Hands.hotbar_slotlar.Count)
+        {
+            return;
+        }
+
+        Hands.slot_sec(slot);
+        Hands.nesne_kullan(slot);
+    }
+
+    /// <summary>The next filled slot after the selected one, wrapping round.</summary>
+    public void Next() => Step(1);
+
+    public void Previous() => Step(-1);
+
+    public void Attack()
+    {
+        if (Clock.TimeScale > 0f)
+        {
+            Hands.firlat();
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            _slots[i] = OperationBinding.Bind(this, nameof(Sec), i);
+            Runtime.Actions.Bind(ActionMap.SlotAction(i), _slots[i]);
+        }
+
+        _attack = OperationBinding.Bind(this, nameof(Attack));
+        _next = OperationBinding.Bind(this, nameof(Next));
+        _previous = OperationBinding.Bind(this, nameof(Previous));
+        Runtime.Actions.Bind(ActionMap.Attack, _attack);
+        Runtime.Actions.Bind(ActionMap.NextSlot, _next);
+        Runtime.Actions.Bind(ActionMap.PreviousSlot, _previous);
+    }
+
+    protected override void OnDestroyed()
+    {
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            Unbind(ActionMap.SlotAction(i), _slots[i]);
+        }
+
+        Unbind(ActionMap.Attack, _attack);
+        Unbind(ActionMap.NextSlot, _next);
+        Unbind(ActionMap.PreviousSlot, _previous);
+    }
+
+    private void Unbind(string action, OperationBinding? mine)
+    {
+        if (mine != null && Runtime.Actions.Get(action).Operation == mine)
+        {
+            Runtime.Actions.Bind(action, null);
+        }
+    }
+
+    private void Step(int direction)
+    {
+        List<envanter_slot> slots = Hands.hotbar_slotlar;
+        int n = slots.Count;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = (((Hands.secili_hotbar + (direction * k)) % n) + n) % n;
+            if (slots[i].slot_dolu)
+            {
+                Sec(i);
+                return;
+            }
+        }
+    }
+}
