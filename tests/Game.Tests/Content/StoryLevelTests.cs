@@ -106,6 +106,25 @@ public class StoryLevelTests
         Assert.Equal(expected, host.Runtime.Prefs.GetInt(PrefKeys.en_son_level));
     }
 
+    /// <summary>One item per critical hit the enemies need, so nobody has to fetch a thrown weapon mid-fight.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Enough_items_lie_in_the_level_to_kill_every_enemy(int scene)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.Step(2);
+
+        int hits = 0;
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            hits += enemy.Object.Name == rakip_kodu.BossName && enemy.elit ? 30 : enemy.pembe && !enemy.elit ? 2 : 1;
+        }
+
+        List<SceneObject> items = [];
+        host.Runtime.FindAllWithTag("env_nesne", items);
+        Assert.True(items.Count >= hits, $"{items.Count} items for {hits} critical hits");
+    }
+
     [Fact]
     public void In_the_lava_hall_the_gate_waits_behind_the_barrier_until_the_last_kill()
     {
