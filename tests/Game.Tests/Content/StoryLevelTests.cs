@@ -125,6 +125,27 @@ public class StoryLevelTests
         Assert.True(items.Count >= hits, $"{items.Count} items for {hits} critical hits");
     }
 
+    /// <summary>An item placed inside a block, over lava or in the air is pushed out, swallowed or falls away.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_item_settles_where_it_was_placed(int scene)
+    {
+        GameHost host = GameHost.FromFile(scene);
+        host.Step();
+        List<SceneObject> items = [];
+        host.Runtime.FindAllWithTag("env_nesne", items);
+        Vector3[] placed = [.. items.Select(i => i.Transform.Position)];
+
+        host.StepSeconds(3f);
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            Assert.True(items[i].Exists(), $"{items[i].Name} at {placed[i]} was destroyed");
+            Vector3 now = items[i].Transform.Position;
+            Assert.True(Vector3.Distance(now, placed[i]) < 1.5f && now.Y > -0.2f, $"{items[i].Name} moved from {placed[i]} to {now}");
+        }
+    }
+
     [Fact]
     public void In_the_lava_hall_the_gate_waits_behind_the_barrier_until_the_last_kill()
     {
