@@ -43,5 +43,5 @@ public sealed class TempMenu : Component
 
     // A level's end leaves the master volume at 0; the menu brings it back from the stored setting.
     protected override void OnStart() =>
-        Runtime.Audio.MasterVolume = PrefKeys.Read(Runtime.Prefs, PrefKeys.ses_duzeyi) / 100f;
+        Runtime.Audio.MasterVolume = PrefKeys.StoredVolume(Runtime.Prefs);
 }

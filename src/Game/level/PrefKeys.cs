@@ -58,6 +58,9 @@ public static class PrefKeys
 
     public static int Read(PreferenceStore store, string key) => store.GetInt(key, DefaultOf(key));
 
+    /// <summary>The master volume the stored setting asks for: "ses_duzeyi" percent as a real from 0 to 1.</summary>
+    public static float StoredVolume(PreferenceStore store) => Read(store, ses_duzeyi) / 100f;
+
     /// <summary>The default a reader assumes for a missing key (0 for every key but the two settings).</summary>
     public static int DefaultOf(string key) => key switch
     {

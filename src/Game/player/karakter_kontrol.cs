@@ -211,7 +211,7 @@ public sealed class karakter_kontrol : Component
     public void dewamke()
     {
         Clock.TimeScale = 1f;
-        Runtime.Audio.MasterVolume = PrefKeys.Read(Runtime.Prefs, PrefKeys.ses_duzeyi) / 100f;
+        Runtime.Audio.MasterVolume = PrefKeys.StoredVolume(Runtime.Prefs);
         durdurma_kontrol!.check();
         StartRoutine(remove_respawn_protection());
     }

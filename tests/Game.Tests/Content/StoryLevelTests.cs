@@ -106,6 +106,32 @@ public class StoryLevelTests
         Assert.Equal(expected, host.Runtime.Prefs.GetInt(PrefKeys.en_son_level));
     }
 
+    [Fact]
+    public void Next_level_from_the_level_complete_menu_starts_the_next_level_with_the_stored_volume()
+    {
+        GameHost host = GameHost.FromFile(2);
+        host.Runtime.Prefs.SetInt(PrefKeys.ses_duzeyi, 40);
+        host.Step(2);
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            for (int hit = 0; hit < 30 && !GameHost.Field<bool>(enemy, "geberdi"); hit++)
+            {
+                enemy.kritik_vurulma();
+                host.Step();
+            }
+        }
+
+        host.StepSeconds(1.5f);
+        Assert.Equal(0f, host.Runtime.Audio.MasterVolume); // the level end silences the game behind its menu
+
+        host.Click(host.Hud.NextLevel!);
+        host.Step(2);
+
+        Assert.Equal(3, host.Runtime.Scenes.ActiveNumber);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(0.4f, host.Runtime.Audio.MasterVolume, 1e-6f);
+    }
+
     /// <summary>One item per critical hit the enemies need, so nobody has to fetch a thrown weapon mid-fight.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
