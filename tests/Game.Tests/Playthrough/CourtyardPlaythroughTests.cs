@@ -1,5 +1,7 @@
 using Firlat.Engine.Core;
+using Firlat.Engine.Prefs;
 using Firlat.Game.Enemies;
+using Firlat.Game.Level;
 using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Playthrough;
@@ -9,13 +11,22 @@ public class CourtyardPlaythroughTests
 {
     private const float GameTimeCap = 150f; // seconds of play before the run counts as lost
 
-    [Fact]
-    public void The_courtyard_is_cleared_with_walking_picking_up_aiming_and_throwing_alone()
+    // A steady hand at the default look sensitivity, then shaking, hesitating hands at slow and fast settings: the
+    // bot learns the look step from how far the view turns, so each run takes its own path through the level.
+    [Theory]
+    [InlineData(0, PrefKeys.PlayerSensitivityDefault)]
+    [InlineData(1, PrefKeys.PlayerSensitivityDefault)]
+    [InlineData(2, 10)]
+    [InlineData(3, 60)]
+    [InlineData(4, 40)]
+    public void The_courtyard_is_cleared_with_walking_picking_up_aiming_and_throwing_alone(int seed, int sensitivity)
     {
-        GameHost host = GameHost.FromFile(2, desktop: true);
+        PreferenceStore prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.hassasiyet_duzeyi, sensitivity);
+        GameHost host = GameHost.FromFile(2, prefs, desktop: true);
         host.Step(2);
         Assert.True(host.Runtime.Input.MouseCaptured);
-        PlayerBot bot = new(host);
+        PlayerBot bot = new(host, seed);
         if (Environment.GetEnvironmentVariable("FIRLAT_BOT_TRACE") is { Length: > 0 } path)
         {
             bot.Trace = line => File.AppendAllText(path, line + "\n");

@@ -21,10 +21,14 @@ internal sealed class PlayerBot
     private const float ThrowForce = 1200f; // newtons over one 1/60 s step
     private static readonly float[] Masses = [0.4f, 0.9f, 0.7f, 0.6f]; // kg by item id: knife, axe, sword, torch
     private static readonly int[] ThrowPreference = [0, 3, 2, 1]; // the flattest first
-    private const float DegreesPerPixel = 25f * 0.5f * GameHost.Dt; // look step at the default sensitivity
+    private const float FirstDegreesPerPixel = 0.2f; // a first guess; the bot learns the real look step by moving
+    private const float TremorPixels = 1.5f; // pixels per frame of hand shake at most, when shaking
     private const float PickUpStandOff = 1.8f; // metres, horizontal, from an item before looking down at it
     private const float StrikeRange = 4.5f; // metres: closer than this, back away while aiming
     private const float ThrowRange = 16f; // metres: walk closer before throwing
+    private const float SleeperRange = 26f; // metres: the same for an enemy not yet awake
+    private const float ArcTime = 0.7f; // seconds of flight at most, so an arc stays flat enough to aim
+    private const float SafeFromEnemy = 7f; // metres: items closer than this to an awake enemy cost more to fetch
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player's own capsule
 
     private readonly GameHost _host;
@@ -38,7 +42,18 @@ internal sealed class PlayerBot
     private float _unstickUntil;
     private int _unstickSide = 1;
 
-    public PlayerBot(GameHost host) => _host = host;
+    private readonly Random? _shake;
+    private float _degreesPerPixel = FirstDegreesPerPixel;
+    private float _sentX;
+    private float _yawBefore;
+
+    /// <param name="host">The running level the bot plays.</param>
+    /// <param name="seed">0 for a steady hand; otherwise the seed of a hand that shakes and hesitates.</param>
+    public PlayerBot(GameHost host, int seed = 0)
+    {
+        _host = host;
+        _shake = seed == 0 ? null : new Random(seed);
+    }
 
     /// <summary>A line twice a second about what the bot is doing, for tuning.</summary>
     public Action<string>? Trace { get; set; }
@@ -73,6 +88,7 @@ internal sealed class PlayerBot
             _pressCooldown--;
         }
 
+        Learn();
         TrackEnemies();
         Decide();
         if (Trace != null && Rt.Clock.FrameCount % 30 == 0)
@@ -148,11 +164,14 @@ internal sealed class PlayerBot
         (float yawError, float pitchError) = Look(yaw, reachable ? pitch : 0f);
         float distance = Vector3.Distance(eye, head);
         bool close = nearDistance < StrikeRange;
-        int forward = close ? -1 : distance > ThrowRange ? 1 : 0;
+        // One standing still can be hit from further; a slow kind flies a high arc, so it is thrown from closer.
+        float range = MathF.Min(enemy.IsAwake ? ThrowRange : SleeperRange, speed * ArcTime);
+        bool sky = !Rt.Physics.Raycast(eye, Eye.Forward, 350f, SightMask, out _); // the cross on open sky throws nothing
+        int forward = close ? -1 : distance > range || sky ? 1 : 0;
         Keys(forward, 0);
 
-        float tolerance = MathF.Max(0.35f, MathF.Atan2(0.1f, distance) * 180f / MathF.PI);
-        if (reachable && distance <= ThrowRange + 2f && Hands.hazir && slot.slot_dolu
+        float tolerance = MathF.Max(0.3f, MathF.Atan2(0.1f, distance) * 180f / MathF.PI);
+        if (reachable && !sky && distance <= range + 2f && Hands.hazir && slot.slot_dolu
             && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance)
         {
             if (Press(Key.Space))
@@ -258,9 +277,17 @@ internal sealed class PlayerBot
         float pitchNow = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI;
         float yawError = Wrap(yaw - yawNow);
         float pitchError = Math.Clamp(pitch, -68f, 68f) - pitchNow;
-        float dx = Math.Clamp(yawError * 0.7f / DegreesPerPixel, -80f, 80f);
-        float dy = Math.Clamp(-pitchError * 0.7f / DegreesPerPixel, -80f, 80f); // the mouse up is a negative y
+        float dx = Math.Clamp(yawError * 0.7f / _degreesPerPixel, -80f, 80f);
+        float dy = Math.Clamp(-pitchError * 0.7f / _degreesPerPixel, -80f, 80f); // the mouse up is a negative y
+        if (_shake != null)
+        {
+            dx += ((float)_shake.NextDouble() - 0.5f) * 2f * TremorPixels;
+            dy += ((float)_shake.NextDouble() - 0.5f) * 2f * TremorPixels;
+        }
+
         Input.AddMouseDelta(new Vector2(dx, dy));
+        _sentX += dx;
+        _yawBefore = yawNow;
         return (yawError, pitchError);
     }
 
@@ -312,11 +339,29 @@ internal sealed class PlayerBot
         }
     }
 
+    /// <summary>How far the view turned for the pixels sent last frame: the look step, whatever the sensitivity.</summary>
+    private void Learn()
+    {
+        Vector3 f = Eye.Forward;
+        float turned = Wrap((MathF.Atan2(f.X, f.Z) * 180f / MathF.PI) - _yawBefore);
+        if (MathF.Abs(_sentX) > 4f && turned / _sentX > 0f)
+        {
+            _degreesPerPixel = float.Lerp(_degreesPerPixel, turned / _sentX, 0.5f);
+        }
+
+        _sentX = 0f;
+    }
+
     private bool Press(Key key)
     {
         if (_pressCooldown > 0 || _released != null)
         {
             return false;
+        }
+
+        if (_shake != null && _shake.NextDouble() < 0.5)
+        {
+            return false; // a moment's hesitation
         }
 
         Input.SetKey(key, true);
@@ -372,7 +417,7 @@ internal sealed class PlayerBot
                 continue; // out of the courtyard
             }
 
-            float distance = Vector3.Distance(eye, p);
+            float distance = Vector3.Distance(eye, p) + (2f * MathF.Max(0f, SafeFromEnemy - AwakeDistance(p)));
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -429,6 +474,20 @@ internal sealed class PlayerBot
             {
                 distance = d;
                 best = e;
+            }
+        }
+
+        return best;
+    }
+
+    private float AwakeDistance(Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (rakip_kodu e in _host.Level.rakipler)
+        {
+            if (!e.IsDead && e.IsAwake)
+            {
+                best = MathF.Min(best, Vector2.Distance(Flat(p), Flat(e.Transform.Position)));
             }
         }
 
