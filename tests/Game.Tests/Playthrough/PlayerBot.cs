@@ -27,18 +27,26 @@ internal sealed class PlayerBot
     private const float StrikeRange = 4.5f; // metres: closer than this, back away while aiming
     private const float ThrowRange = 16f; // metres: walk closer before throwing
     private const float SleeperRange = 26f; // metres: the same for an enemy not yet awake
+    private const float FleeRange = 5f; // metres: empty-handed with an awake enemy this close, fetch away from it
+    private const float SteerLook = 2.5f; // metres ahead checked for obstacles while walking
+    private static readonly float[] SteerOffsets = [0f, 25f, 50f, 75f, 100f]; // degrees tried either side
+    private const float KeepTarget = 5f; // metres of cost taken off the item already being fetched
     private const float ArcTime = 0.7f; // seconds of flight at most, so an arc stays flat enough to aim
     private const float SafeFromEnemy = 7f; // metres: items closer than this to an awake enemy cost more to fetch
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player's own capsule
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, float> _skipUntil = [];
+    private readonly Dictionary<SceneObject, int> _tries = [];
     private readonly Dictionary<rakip_kodu, Vector3> _lastHead = [];
     private readonly Dictionary<rakip_kodu, Vector3> _headVelocity = [];
     private Key? _released;
     private int _pressCooldown;
     private Vector3 _progressAt;
     private float _progressTime;
+    private float _walkedAt;
+    private float _steerSide = 1f;
+    private SceneObject? _fetching;
     private float _unstickUntil;
     private int _unstickSide = 1;
 
@@ -91,9 +99,9 @@ internal sealed class PlayerBot
         Learn();
         TrackEnemies();
         Decide();
-        if (Trace != null && Rt.Clock.FrameCount % 30 == 0)
+        if (Trace != null && Rt.Clock.FrameCount % 15 == 0)
         {
-            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} held {HeldCount()} hp {GameHost.Field<float>(_host.Player, "can")}");
+            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} held {HeldCount()} hp {GameHost.Field<float>(_host.Player, "can")}{Enemies()}");
         }
 
         _host.Step();
@@ -111,6 +119,12 @@ internal sealed class PlayerBot
         if (visible != null && (nearDistance < 10f || itemDistance > 7f || held >= 4))
         {
             Fight(visible, eye, nearDistance);
+            return;
+        }
+
+        if (held == 0 && near != null && nearDistance < FleeRange && NearestItem(eye, near.Transform.Position) is SceneObject away)
+        {
+            Fetch(away, eye); // empty-handed with an enemy close: an item that does not lie toward it
             return;
         }
 
@@ -184,13 +198,13 @@ internal sealed class PlayerBot
     private void Fetch(SceneObject item, Vector3 eye)
     {
         LastGoal = "fetch " + item.Name;
+        _fetching = item;
         Vector3 target = item.Transform.Position;
         Vector2 me = Flat(_host.PlayerObject.Transform.Position);
         float flatDistance = Vector2.Distance(me, Flat(target));
         if (flatDistance > PickUpStandOff + 0.4f)
         {
-            WalkTo(target, eye, PickUpStandOff, backOff: false);
-            if (Stuck())
+            if (WalkTo(target, eye, PickUpStandOff, backOff: false))
             {
                 _skipUntil[item] = Time + 6f;
             }
@@ -207,7 +221,11 @@ internal sealed class PlayerBot
         if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && Press(Key.E))
         {
             PickUps++;
-            _skipUntil[item] = Time + 1.5f; // it is gone, or something sits in front of it: try another meanwhile
+            int tries = _tries.TryGetValue(item, out int n) ? n + 1 : 1;
+            _tries[item] = tries;
+            // It is gone, or something sits in front of it: try another meanwhile, and give up on it for longer
+            // after a few tries.
+            _skipUntil[item] = Time + (tries % 3 == 0 ? 20f : 1.5f);
         }
     }
 
@@ -235,23 +253,83 @@ internal sealed class PlayerBot
         }
     }
 
-    /// <summary>Turns toward a point and walks to within <paramref name="stopAt"/> metres of it, sliding sideways when stuck.</summary>
-    private void WalkTo(Vector3 target, Vector3 eye, float stopAt, bool backOff)
+    /// <summary>
+    /// Turns toward a point and walks to within <paramref name="stopAt"/> metres of it, sliding sideways when stuck;
+    /// true in the frame it finds itself stuck.
+    /// </summary>
+    private bool WalkTo(Vector3 target, Vector3 eye, float stopAt, bool backOff)
     {
         Vector3 d = target - eye;
-        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        (float yawError, _) = Look(yaw, 0f);
         float flat = Vector2.Distance(Flat(_host.PlayerObject.Transform.Position), Flat(target));
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        if (!backOff)
+        {
+            yaw = Steer(yaw, MathF.Min(flat, SteerLook));
+        }
+
+        (float yawError, _) = Look(yaw, 0f);
         int forward = backOff ? -1 : flat > stopAt && MathF.Abs(yawError) < 35f ? 1 : 0;
+        bool stuck = forward != 0 && Stuck();
         int side = Time < _unstickUntil ? _unstickSide : 0;
         Keys(forward, side);
+        return stuck;
+    }
+
+    /// <summary>The heading nearest <paramref name="yaw"/> (degrees) whose way is open for the body's width.</summary>
+    private float Steer(float yaw, float distance)
+    {
+        for (int i = 0; i < SteerOffsets.Length; i++)
+        {
+            float offset = SteerOffsets[i] * _steerSide;
+            if (Open(yaw + offset, distance))
+            {
+                if (offset != 0f)
+                {
+                    _steerSide = MathF.Sign(offset); // keep turning round an obstacle the same way
+                }
+
+                return yaw + offset;
+            }
+
+            if (Open(yaw - offset, distance))
+            {
+                if (offset != 0f)
+                {
+                    _steerSide = -MathF.Sign(offset);
+                }
+
+                return yaw - offset;
+            }
+        }
+
+        return yaw;
+    }
+
+    private bool Open(float yaw, float distance)
+    {
+        float a = yaw * MathF.PI / 180f;
+        Vector3 heading = new(MathF.Sin(a), 0f, MathF.Cos(a));
+        Vector3 side = new(heading.Z, 0f, -heading.X);
+        Vector3 knee = _host.PlayerObject.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        for (int i = -1; i <= 1; i++)
+        {
+            if (Rt.Physics.Raycast(knee + (side * (0.5f * i)), heading, distance, SightMask, out RaycastHit hit)
+                && hit.Object.Transform.Root.Object.Tag != "rakip" && hit.Object.Tag != aksiyon_kontrol.ItemTag)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>True once when walking has made no progress for a while; then it slides sideways for a moment.</summary>
     private bool Stuck()
     {
         Vector3 at = _host.PlayerObject.Transform.Position;
-        if (Vector3.Distance(at, _progressAt) > 0.4f)
+        bool resumed = Time - _walkedAt > 0.1f; // standing still to aim is no lack of progress
+        _walkedAt = Time;
+        if (resumed || Vector3.Distance(at, _progressAt) > 0.4f)
         {
             _progressAt = at;
             _progressTime = Time;
@@ -378,6 +456,17 @@ internal sealed class PlayerBot
         Input.SetKey(Key.A, side < 0);
     }
 
+    private string Enemies()
+    {
+        string text = "";
+        foreach (rakip_kodu e in _host.Level.rakipler)
+        {
+            text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
+        }
+
+        return text;
+    }
+
     private int HeldCount()
     {
         int n = 0;
@@ -389,8 +478,10 @@ internal sealed class PlayerBot
         return n;
     }
 
-    private SceneObject? NearestItem(Vector3 eye)
+    /// <summary>The cheapest still item to fetch; with a <paramref name="threat"/>, only one that does not lie toward it.</summary>
+    private SceneObject? NearestItem(Vector3 eye, Vector3? threat = null)
     {
+        Vector2 me = Flat(eye);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject? o in Rt.Objects)
@@ -417,7 +508,17 @@ internal sealed class PlayerBot
                 continue; // out of the courtyard
             }
 
-            float distance = Vector3.Distance(eye, p) + (2f * MathF.Max(0f, SafeFromEnemy - AwakeDistance(p)));
+            if (threat is Vector3 t && (Vector2.Dot(Vector2.Normalize(Flat(p) - me), Vector2.Normalize(me - Flat(t))) < -0.2f || Vector2.Distance(Flat(p), Flat(t)) < 3.5f))
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(eye, p) + (4f * MathF.Max(0f, SafeFromEnemy - AwakeDistance(p)));
+            if (o == _fetching)
+            {
+                distance -= KeepTarget; // finish the walk begun rather than dither between two
+            }
+
             if (distance < bestDistance)
             {
                 bestDistance = distance;
