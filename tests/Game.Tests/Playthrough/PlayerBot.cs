@@ -27,7 +27,7 @@ internal sealed class PlayerBot
     private const float StrikeRange = 4.5f; // metres: closer than this, back away while aiming
     private const float ThrowRange = 16f; // metres: walk closer before throwing
     private const float SleeperRange = 26f; // metres: the same for an enemy not yet awake
-    private const float FleeRange = 5f; // metres: empty-handed with an awake enemy this close, fetch away from it
+    private const float ThreatRange = 12f; // metres: empty-handed with an awake enemy this close, fetch away from it
     private const float SteerLook = 2.5f; // metres ahead checked for obstacles while walking
     private static readonly float[] SteerOffsets = [0f, 25f, 50f, 75f, 100f]; // degrees tried either side
     private const float KeepTarget = 5f; // metres of cost taken off the item already being fetched
@@ -63,7 +63,7 @@ internal sealed class PlayerBot
         _shake = seed == 0 ? null : new Random(seed);
     }
 
-    /// <summary>A line twice a second about what the bot is doing, for tuning.</summary>
+    /// <summary>A line four times a second about what the bot is doing and where the enemies are, for tuning.</summary>
     public Action<string>? Trace { get; set; }
 
     public int Throws { get; private set; }
@@ -122,7 +122,7 @@ internal sealed class PlayerBot
             return;
         }
 
-        if (held == 0 && near != null && nearDistance < FleeRange && NearestItem(eye, near.Transform.Position) is SceneObject away)
+        if (held == 0 && near != null && nearDistance < ThreatRange && NearestItem(eye, near.Transform.Position) is SceneObject away)
         {
             Fetch(away, eye); // empty-handed with an enemy close: an item that does not lie toward it
             return;
