@@ -38,33 +38,28 @@ public static class DisplayProbe
             return false;
         }
 
+        // libX11 stays loaded: the window opens through it next, and unloading it after a connection leaves
+        // thread-exit hooks pointing into freed code (an intermittent segfault when a thread ends).
+        var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        IntPtr connection;
+        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            IntPtr connection;
-            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                connection = open((byte*)name);
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-
-            if (connection == IntPtr.Zero)
-            {
-                reason = $"the X display '{display}' does not answer (is the X server running, and may this user connect to it?); use --headless to run without a window";
-                return false;
-            }
-
-            close(connection);
-            return true;
+            connection = open((byte*)name);
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            Marshal.FreeCoTaskMem(name);
         }
+
+        if (connection == IntPtr.Zero)
+        {
+            reason = $"the X display '{display}' does not answer (is the X server running, and may this user connect to it?); use --headless to run without a window";
+            return false;
+        }
+
+        close(connection);
+        return true;
     }
 }
