@@ -229,14 +229,12 @@ public sealed class NavMesh
     /// </summary>
     internal int FindRegion(Vector3 point, float above, float below)
     {
-        int cx = (int)MathF.Floor((point.X - _originX) / _cellSize);
-        int cz = (int)MathF.Floor((point.Z - _originZ) / _cellSize);
-        if (cx < 0 || cz < 0 || cx >= _width || cz >= _depth)
+        int column = ColumnOf(point);
+        if (column < 0)
         {
             return -1;
         }
 
-        int column = cx + (cz * _width);
         int best = -1;
         float bestDy = float.MaxValue;
         for (int s = _columnStart[column]; s < _columnStart[column + 1]; s++)
@@ -293,17 +291,23 @@ public sealed class NavMesh
         return region >= 0;
     }
 
-    /// <summary>The span, walkable or eroded, that the point is over within the height window; -1 if none.</summary>
-    private int SpanUnder(Vector3 point, float above, float below)
+    /// <summary>The grid column under the point's (x, z), or -1 outside the baked area.</summary>
+    private int ColumnOf(Vector3 point)
     {
         int cx = (int)MathF.Floor((point.X - _originX) / _cellSize);
         int cz = (int)MathF.Floor((point.Z - _originZ) / _cellSize);
-        if (cx < 0 || cz < 0 || cx >= _width || cz >= _depth)
+        return cx < 0 || cz < 0 || cx >= _width || cz >= _depth ? -1 : cx + (cz * _width);
+    }
+
+    /// <summary>The span, walkable or eroded, that the point is over within the height window; -1 if none.</summary>
+    private int SpanUnder(Vector3 point, float above, float below)
+    {
+        int column = ColumnOf(point);
+        if (column < 0)
         {
             return -1;
         }
 
-        int column = cx + (cz * _width);
         int best = -1;
         float bestDy = float.MaxValue;
         for (int s = _columnStart[column]; s < _columnStart[column + 1]; s++)
