@@ -10,8 +10,8 @@ namespace Firlat.Game.Content;
 /// <summary>The breakable door: child 0 the intact panel (tagged "kapi"), child 1 the loose pieces (inactive).</summary>
 public static class DoorPrefabs
 {
-    public const float Width = 2f; // m
-    public const float Height = 2.6f; // m
+    public const float Width = 2.7f; // m
+    public const float Height = 3.5f; // m: above the 2.7 m player and enemies
     private const float Thickness = 0.2f; // m
     private const int Columns = 5;
     private const int Rows = 6; // 30 pieces

@@ -21,7 +21,32 @@ public static class EnemyPrefabs
     /// <summary>Layer of living enemies' roots; the player's push skips it.</summary>
     public const int LivingLayer = 11;
 
-    private const float LimbRadius = 0.09f; // m
+    /// <summary>Height of a standing enemy, feet to crown (m): as tall as the player, so eye level meets eye level.</summary>
+    public const float Height = HipHeight + TorsoHeight + HeadCentre + HeadRadius;
+
+    /// <summary>Height of the eyes above the feet (m).</summary>
+    public const float EyeHeight = 2.47f;
+
+    /// <summary>Height of the head's centre above the feet (m): where a critical throw aims.</summary>
+    public const float HeadHeight = HipHeight + TorsoHeight + HeadCentre;
+
+    /// <summary>Name of an elite's shield object.</summary>
+    public const string ShieldName = "Shield";
+
+    private const int ShieldLayer = 2; // ignored by default rays, so an enemy's shield never blinds it
+    private const float RayPointHeight = 2f; // m: the strike's ray leaves the chest
+    private const float HipHeight = 1.3f; // m, top of the legs and bottom of the torso
+    private const float TorsoHeight = 0.95f; // m
+    private const float HeadCentre = 0.2f; // m above the top of the torso
+    private const float HeadRadius = 0.23f; // m
+    private const float HipRadius = 0.12f; // m
+    private const float HipInset = 0.06f; // m between the hip volume and the torso's surface, all round
+    private const float ShoulderX = 0.46f; // m from the middle
+    private const float LegX = 0.17f; // m from the middle
+    private const float UpperArm = 0.43f; // m
+    private const float Forearm = 0.4f; // m
+    private const float LimbRadius = 0.12f; // m
+    private static readonly Vector3 TorsoSize = new(0.68f, TorsoHeight, 0.38f); // m
     private const float PartMass = 6f; // kg per limb
     private const float TorsoMass = 25f; // kg
     private const float BossScale = 7f; // the boss towers over walls; its aim sits 20 m up
@@ -59,31 +84,34 @@ public static class EnemyPrefabs
         SceneObject body = rt.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
 
-        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), "low", bodies, TorsoMass);
-        Box(torso, new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0f, 0.35f, 0f), shirt);
+        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, HipHeight, 0f), "low", bodies, TorsoMass);
+        Box(torso, TorsoSize, new Vector3(0f, TorsoSize.Y * 0.5f, 0f), shirt);
 
-        // A hip volume tagged "rakip", part of the torso's body: what lava volumes burn the enemy by.
+        // A hip volume tagged "rakip", part of the torso's body: what lava volumes burn the enemy by. It sits wholly
+        // inside the torso's box, so nothing from outside can strike it instead of a zone.
         SceneObject hips = rt.CreateTemplate("Hips");
         hips.Tag = "rakip";
         hips.Transform.SetParent(torso.Transform, keepWorldPose: false);
         SphereCollider hip = hips.AddComponent<SphereCollider>();
-        hip.Radius = 0.2f;
-        hip.Center = new Vector3(0f, 0.05f, 0f);
-        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), "kritik_bolge", bodies, PartMass);
+        hip.Radius = HipRadius;
+        hip.Center = new Vector3(0f, HipInset + HipRadius, 0f);
+        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, TorsoSize.Y, 0f), "kritik_bolge", bodies, PartMass);
         SphereCollider skull = head.AddComponent<SphereCollider>();
-        skull.Radius = 0.17f;
-        skull.Center = new Vector3(0f, 0.2f, 0f);
-        Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant == Variant.Pink ? new Color4(1f, 0.6f, 0.8f) : Skin);
+        skull.Radius = HeadRadius;
+        skull.Center = new Vector3(0f, HeadCentre, 0f);
+        Mesh(head, MeshShape.Sphere, new Vector3(HeadRadius * 2f), skull.Center, variant == Variant.Pink ? new Color4(1f, 0.6f, 0.8f) : Skin);
         Joint(head, torso, Vector3.Zero, 40f);
 
-        SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject rightArm = Limb(rt, torso, "RightArm", new Vector3(0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
-        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
+        Vector3 shoulder = new(ShoulderX, TorsoSize.Y - 0.06f, 0f);
+        SceneObject leftArm = Limb(rt, torso, "LeftArm", shoulder with { X = -ShoulderX }, "kol", bodies, shirt, UpperArm);
+        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -UpperArm, 0f), "kol", bodies, Skin, Forearm);
+        SceneObject rightArm = Limb(rt, torso, "RightArm", shoulder, "kol", bodies, shirt, UpperArm);
+        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -UpperArm, 0f), "kol", bodies, Skin, Forearm);
+        float thigh = HipHeight * 0.5f;
+        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-LegX, HipHeight, 0f), "bacak", bodies, trousers, thigh, torso);
+        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -thigh, 0f), "bacak", bodies, trousers, thigh);
+        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(LegX, HipHeight, 0f), "bacak", bodies, trousers, thigh, torso);
+        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -thigh, 0f), "bacak", bodies, trousers, thigh);
 
         SceneObject chase = rt.CreateTemplate("ChaseSound");
         chase.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -94,18 +122,18 @@ public static class EnemyPrefabs
 
         SceneObject eyes = rt.CreateTemplate("Eyes");
         eyes.Transform.SetParent(root.Transform, keepWorldPose: false);
-        eyes.Transform.LocalPosition = new Vector3(0f, 1.92f, 0.15f);
+        eyes.Transform.LocalPosition = new Vector3(0f, EyeHeight, HeadRadius - 0.04f);
         eyes.AddComponent<rakip_gosterge>();
-        Eye(rt, eyes, -0.075f);
-        Eye(rt, eyes, 0.075f);
+        Eye(rt, eyes, -0.09f);
+        Eye(rt, eyes, 0.09f);
 
         SceneObject rayPoint = rt.CreateTemplate("RayPoint");
         rayPoint.Transform.SetParent(root.Transform, keepWorldPose: false);
-        rayPoint.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.25f);
+        rayPoint.Transform.LocalPosition = new Vector3(0f, RayPointHeight, TorsoSize.Z);
 
         SceneObject fire = rt.CreateTemplate("Fire");
         fire.Transform.SetParent(torso.Transform, keepWorldPose: false);
-        fire.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        fire.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         fire.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f); // bursts along forward: point it up
         ParticleBurst flames = fire.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
         flames.WhenDone = EffectEnd.Keep;
@@ -221,7 +249,7 @@ public static class EnemyPrefabs
         eye.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         MeshRenderer m = eye.AddComponent<MeshRenderer>();
         m.Shape = MeshShape.Sphere;
-        m.Size = new Vector3(0.1f); // large enough to read awake or asleep across a room
+        m.Size = new Vector3(0.12f); // large enough to read awake or asleep across a room
         m.Unlit = true;
     }
 
@@ -229,15 +257,18 @@ public static class EnemyPrefabs
     {
         SceneObject anchor = rt.CreateTemplate("ShieldPos");
         anchor.Transform.SetParent(forearm.Transform, keepWorldPose: false);
-        anchor.Transform.LocalPosition = new Vector3(-0.12f, -0.15f, 0.12f);
+        anchor.Transform.LocalPosition = new Vector3(-0.16f, -0.2f, 0.16f);
 
-        // The shield is its own body beside the ragdoll; the enemy copies the anchor's pose onto it every frame.
-        SceneObject shield = rt.CreateTemplate("Shield");
+        // The shield is its own object beside the enemy, untagged and out of the enemies' sight rays: the enemy
+        // lets it go at creation and copies the anchor's pose onto it every frame. A blade that strikes it bounces
+        // off without blood; blasts and bullets do not count it as the enemy.
+        SceneObject shield = rt.CreateTemplate(ShieldName);
+        shield.Layer = ShieldLayer;
         shield.Transform.SetParent(root.Transform, keepWorldPose: false);
-        shield.Transform.LocalPosition = new Vector3(-0.45f, 1.2f, 0.12f);
+        shield.Transform.LocalPosition = new Vector3(-0.6f, 1.6f, 0.16f);
         shield.AddComponent<RigidBody>().IsKinematic = true;
         BoxCollider plate = shield.AddComponent<BoxCollider>();
-        plate.Size = new Vector3(0.08f, 0.9f, 0.6f);
+        plate.Size = new Vector3(0.1f, 1.2f, 0.8f);
         Mesh(shield, MeshShape.Box, plate.Size, Vector3.Zero, colour);
         enemy.kalkan_pos = anchor.Transform;
         enemy.kalkan = shield.Transform;

@@ -24,10 +24,17 @@ public static class PlayerPrefabs
     /// <summary>Layers the ground check counts: the default layer and layer 9 (static props).</summary>
     public const int GroundMask = (1 << 0) | (1 << 9);
 
-    // The player is as tall as the enemies: they aim 2.25 m above the player's feet, so the capsule must reach past it.
-    private const float CapsuleHeight = 2.7f; // metres
+    /// <summary>
+    /// The player is as tall as the enemies (metres): they aim 2.25 m above the player's feet, so the capsule must
+    /// reach past it, and the eyes sit where the enemies' do.
+    /// </summary>
+    public const float CapsuleHeight = 2.7f;
+
+    /// <summary>Height of the camera above the feet (metres), level with an enemy's eyes.</summary>
+    public const float EyeHeight = 2.45f;
+
     private const float CapsuleRadius = 0.45f; // metres
-    private const float EyeHeight = 2.3f; // metres above the feet
+    private const float StepHeight = 0.4f; // metres: the steps the enemies' navigation climbs too
     private const float WalkSpeed = 5f; // metres per second at full deflection
     private const float PitchUp = 70f; // degrees
     private const float PitchDown = -70f; // degrees
@@ -49,6 +56,7 @@ public static class PlayerPrefabs
         mover.Height = CapsuleHeight;
         mover.Radius = CapsuleRadius;
         mover.Center = new Vector3(0f, CapsuleHeight / 2f, 0f); // pivot at the feet: the ground check sits there
+        mover.StepOffset = StepHeight;
 
         AudioSource steps = player.AddComponent<AudioSource>();
         steps.Clip = SoundNames.Footsteps;

@@ -150,6 +150,9 @@ public sealed class rakip_kodu : Component
             raycast_origin = Runtime.Spawn(empty_object, raycast_noktasi.Position, raycast_noktasi.Rotation).Transform;
         }
 
+        // The shield is a separate object: it follows its anchor but is no part of the enemy's body.
+        kalkan?.SetParent(null, keepWorldPose: true);
+
         menzil = 3f;
         bekleme = 0.35f;
         if (Runtime.Scenes.ActiveNumber == TutorialScene)
@@ -182,8 +185,13 @@ public sealed class rakip_kodu : Component
         }
     }
 
-    // The aiming node is a separate object; it goes with its enemy so arcade waves do not leave them behind.
-    protected override void OnDestroyed() => Runtime.Destroy(raycast_origin?.Object);
+    // The aiming node and the shield are separate objects; they go with their enemy so arcade waves do not leave
+    // them behind.
+    protected override void OnDestroyed()
+    {
+        Runtime.Destroy(raycast_origin?.Object);
+        Runtime.Destroy(kalkan?.Object);
+    }
 
     protected override void OnUpdate()
     {

@@ -15,7 +15,7 @@ public class KillTests
     [InlineData(ItemPrefabs.Axe, 3f)]
     public void A_weapon_picked_up_with_E_and_thrown_with_Space_at_a_head_in_the_cross_kills(string prefab, float distance)
     {
-        // The enemy stands on a step so its head is level with the eye: the cross is on the head.
+        // The enemy's head is level with the eye (on a step if need be): the cross is on the head.
         ItemArena arena = new(rt => Step(rt, distance));
         rakip_kodu enemy = Enemy(arena, distance);
         arena.ItemAhead(prefab, 2f);
@@ -32,12 +32,17 @@ public class KillTests
         Assert.Equal(rakip_kodu.KritikText, arena.Level.hit_text!.Text);
     }
 
-    private const float EyeHeight = 2.32f; // metres: the camera of a player standing on the floor
-    private const float HeadAboveFeet = 1.9f; // metres: the skull's centre
+    private const float EyeHeight = PlayerPrefabs.EyeHeight + 0.02f; // metres: the camera of a player standing on the floor
+    private const float HeadAboveFeet = EnemyPrefabs.HeadHeight; // metres: the skull's centre
 
     private static void Step(Runtime rt, float distance)
     {
         float height = EyeHeight - HeadAboveFeet;
+        if (height < 0.05f)
+        {
+            return; // eye level already meets the head
+        }
+
         SceneObject block = rt.Prefabs.Build("block", rt);
         block.Transform.LocalScale = new Vector3(3f, height, 3f);
         rt.Spawn(block, new Vector3(0f, height / 2f, distance), Quaternion.Identity);

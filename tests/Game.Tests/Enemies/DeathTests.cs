@@ -60,7 +60,7 @@ public class DeathTests
         Assert.True(head.Position.Y > -0.1f); // and not through the floor
         Assert.Equal(neck, Vector3.Distance(head.Position, torso.Position), 1); // the neck held
         Transform shin = enemy.Transform.Find("Body/LeftLeg/LeftShin")!;
-        Assert.True(Vector3.Distance(shin.Position, enemy.Transform.Find("Body/LeftLeg")!.Position) < 0.6f); // the knee held
+        Assert.True(Vector3.Distance(shin.Position, enemy.Transform.Find("Body/LeftLeg")!.Position) < 0.75f); // the knee held (a 0.65 m thigh)
     }
 
     [Fact]

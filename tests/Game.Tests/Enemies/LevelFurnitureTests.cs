@@ -104,7 +104,7 @@ public class LevelFurnitureTests
     public void The_lava_volume_burns_an_enemy_through_its_rakip_collider_and_only_disables_other_colliders()
     {
         EnemyArena arena = new();
-        SceneObject lava = Spawn(arena, "lav", new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
+        SceneObject lava = Spawn(arena, "lav", new Vector3(0f, 0.95f, 10f), new Vector3(4f, 1.9f, 4f)); // a flat pool's volume
         Assert.Equal("lav", lava.Name);
         rakip_kodu enemy = arena.Enemy("rakip", new Vector3(8f, 0f, 10f));
         List<string> texts = EnemyArena.Texts(enemy);

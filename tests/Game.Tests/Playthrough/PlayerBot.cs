@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Physics;
 using Firlat.Game.Actions;
+using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -646,7 +647,7 @@ internal sealed class PlayerBot
     public static Vector3 Head(rakip_kodu enemy)
     {
         Transform? head = enemy.Transform.Find("Body/Torso/Head");
-        return head != null ? head.TransformPoint(new Vector3(0f, 0.2f, 0f)) : enemy.Transform.Position + new Vector3(0f, 1.9f, 0f);
+        return head != null ? head.TransformPoint(new Vector3(0f, 0.2f, 0f)) : enemy.Transform.Position + new Vector3(0f, EnemyPrefabs.HeadHeight, 0f);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
