@@ -35,9 +35,14 @@ public sealed partial class karakter_kontrol
             return;
         }
 
+        // The push grows with the mass (a 40 kg crate leaves at 160 m/s), far past what a step of the solver stops
+        // at a wall: continuous collision keeps a pushed body from passing through one and out of the level.
         Vector3 d = hit.MoveDirection;
         float m = body.Mass;
-        body.Velocity = new Vector3(d.X * itme_gucu * m, 0f, d.Z * itme_gucu * m);
+        body.Continuous = true;
+        Vector3 push = new(d.X * itme_gucu * m, 0f, d.Z * itme_gucu * m);
+        float speed = push.Length();
+        body.Velocity = speed > MaxPushSpeed ? push * (MaxPushSpeed / speed) : push;
     }
 
     private void Look(InputState input)
@@ -69,7 +74,10 @@ public sealed partial class karakter_kontrol
             return;
         }
 
-        float dt = Clock.DeltaTime;
+        // The finger's pixels already are this frame's share of the movement: weighting them by the frame time as
+        // well made a slow frame turn further for the same movement (83 degrees at 30 fps, 21 at 120). The target
+        // frame time keeps the turn of 60 fps at every rate; a stopped clock still turns nothing.
+        float dt = LookFrameTime * Clock.TimeScale;
         fark = dokunma.DeltaPosition;
         yatay_kayma = hassasiyet * LookScale * fark.X * dt;
         dikey_kayma = Math.Clamp(dikey_kayma + (hassasiyet * LookScale * fark.Y * dt), min, max);

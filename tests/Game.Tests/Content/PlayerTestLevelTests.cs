@@ -1,5 +1,7 @@
 using System.Numerics;
+using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Engine.Physics;
 using Firlat.Game.Content;
 using Firlat.Game.Level;
 using Firlat.Game.Tests.Host;
@@ -39,6 +41,40 @@ public class PlayerTestLevelTests
 
         Assert.True(host.Level.oyun_bitti_menu!.ActiveSelf, $"stopped at {host.PlayerObject.Transform.Position}");
         Assert.Equal(SceneList.PlayerTest, host.Runtime.Prefs.GetInt(PrefKeys.en_son_level));
+    }
+
+    /// <summary>A push sets 4 m/s per kilogram (the 40 kg crate would leave at 160 m/s): the crate must still stop at the wall.</summary>
+    [Theory]
+    [InlineData("crate_heavy", 0f)]
+    [InlineData("crate_heavy", 30f)]
+    [InlineData("crate_light", 0f)]
+    public void A_crate_pushed_into_a_wall_stays_inside_the_level(string crate, float slant)
+    {
+        GameHost host = GameHost.FromFile(SceneList.PlayerTest);
+        host.Step(2);
+        SceneObject box = host.Runtime.FindByName(crate)!;
+        box.Transform.Position = new Vector3(16f, box.Transform.Position.Y, -6f);
+        host.PlayerObject.Transform.Position = new Vector3(13.5f, 0.05f, -6f);
+        host.PlayerObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (90f - slant) * MathF.PI / 180f);
+        host.Step();
+
+        host.Hold(Key.W, true);
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, box.GetComponent<RigidBody>()!.Velocity.Length());
+            Vector3 at = box.Transform.Position;
+            // The walls' inner faces are at 19.75 m and 3 m high; the crates' halves are 0.675 m and more. Pinned
+            // by the pushes it may press into the wall a little, never through it nor over it.
+            Assert.True(MathF.Abs(at.X) < 19.75f && MathF.Abs(at.Z) < 19.75f && at.Y > 0f && at.Y < 3f, $"the crate went into the wall: at {at} after {i + 1} frames");
+        }
+
+        Assert.True(fastest > 5f, $"never pushed: {fastest} m/s");
+        host.Hold(Key.W, false);
+        host.StepSeconds(1f);
+        Vector3 rest = box.Transform.Position;
+        Assert.True(MathF.Abs(rest.X) < 19.75f - 0.6f && MathF.Abs(rest.Z) < 19.75f - 0.6f, $"the crate came to rest in the wall at {rest}");
     }
 
     [Fact]

@@ -48,6 +48,38 @@ public class LookTests
         Assert.Equal(2.5f, Yaw(host), 3);
     }
 
+    /// <summary>The same movement spread over one second of frames at each rate: the turn must not depend on it.</summary>
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(30, true)]
+    [InlineData(60, true)]
+    [InlineData(144, true)]
+    public void The_same_movement_turns_the_same_angle_at_any_frame_rate(int fps, bool capturedMouse)
+    {
+        GameHost host = GameHost.Arena(desktop: capturedMouse);
+        host.Step(2);
+        const float pixels = 240f; // across, and 60 up
+        for (int frame = 0; frame < fps; frame++)
+        {
+            if (capturedMouse)
+            {
+                host.Runtime.Input.AddMouseDelta(new Vector2(pixels / fps, -60f / fps)); // the mouse counts y down
+            }
+            else
+            {
+                host.Runtime.Input.AddTouch(GameHost.Drag(2, Right, 400, pixels / fps, 60f / fps));
+            }
+
+            host.Runtime.Frame(1f / fps);
+        }
+
+        // 25 (default sensitivity) x 0.5 x 240 px x 1/60 s = 50 degrees right; 60 px up = 12.5 degrees of pitch.
+        Assert.Equal(50f, Yaw(host), 2);
+        Assert.Equal(12.5f, GameHost.Field<float>(host.Player, "dikey_kayma"), 2);
+    }
+
     [Fact]
     public void Two_fingers_on_the_left_half_do_not_look_and_mark_solda()
     {

@@ -91,6 +91,7 @@ public class MovementTests
     }
 
     [Theory]
+    [InlineData(0, 2f, true)]
     [InlineData(0, 10f, true)]
     [InlineData(0, 40f, true)]
     [InlineData(11, 10f, false)]
@@ -111,8 +112,9 @@ public class MovementTests
 
         if (pushed)
         {
-            // Straight ahead: (0, 0, 1 x 4 x mass); the vertical speed is set to 0.
-            Assert.Equal(4f * mass, seen.Z, 1);
+            // Straight ahead: (0, 0, 1 x 4 x mass), at most 10 m/s so nothing is driven through a wall; the
+            // vertical speed is set to 0.
+            Assert.Equal(MathF.Min(4f * mass, 10f), seen.Z, 1);
             Assert.Equal(0f, seen.X, 2);
             Assert.Equal(0f, seen.Y, 2);
         }
