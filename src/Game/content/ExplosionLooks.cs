@@ -6,19 +6,21 @@ namespace Firlat.Game.Content;
 /// <summary>The particle looks of a blast: a white flash, the fireball, rising smoke and dark debris thrown up.</summary>
 public static class ExplosionLooks
 {
-    /// <summary>A few huge, brief, bright squares over the blast: reads as a flash of light.</summary>
+    /// <summary>A burst of large, brief, bright particles over the blast: reads as a flash of light.</summary>
     public static readonly ParticlePreset Flash = new()
     {
-        Count = 5,
-        Speed = 0.2f,
+        Count = 14,
+        Speed = 2.5f,
         Spread = 360f,
-        StartColor = new Color4(1f, 1f, 0.92f, 0.95f),
-        StartColorVariant = new Color4(1f, 0.9f, 0.6f, 0.9f),
-        EndColor = new Color4(1f, 0.6f, 0.2f, 0f),
-        StartSize = 3.5f,
-        EndSize = 7f,
-        ParticleLifetime = 0.14f,
-        LifetimeJitter = 0.2f,
+        Drag = 4f,
+        EmitRadius = 0.4f,
+        StartColor = new Color4(1f, 1f, 0.92f, 0.85f),
+        StartColorVariant = new Color4(1f, 0.88f, 0.55f, 0.75f),
+        EndColor = new Color4(1f, 0.55f, 0.15f, 0f),
+        StartSize = 1.5f,
+        EndSize = 3.2f,
+        ParticleLifetime = 0.13f,
+        LifetimeJitter = 0.3f,
         Lifetime = 0.2f,
     };
 
