@@ -5,6 +5,8 @@ using Firlat.Engine.Effects;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -162,7 +164,7 @@ public static class ExplosivePrefabs
     /// </summary>
     private static SceneObject BuildBlast(Runtime rt, SceneObject root, bool standalone)
     {
-        ParticleBurst fireball = root.AddComponent<ParticleBurst>().Use(ExplosionLooks.Fireball);
+        ParticleBurst fireball = root.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.BlastFireball));
         if (standalone)
         {
             fireball.Lifetime = StandaloneLife;
@@ -175,22 +177,22 @@ public static class ExplosivePrefabs
         }
 
         root.AddComponent<BlastShake>();
-        Burst(rt, root, "smoke", ExplosionLooks.Smoke);
-        SceneObject debris = Burst(rt, root, "debris", ExplosionLooks.Debris);
+        Burst(rt, root, "smoke", EffectNames.BlastSmoke);
+        SceneObject debris = Burst(rt, root, "debris", EffectNames.BlastDebris);
         if (standalone)
         {
             // Spawned with no turn, its forward is level: tip the debris cone up.
             debris.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         }
 
-        Burst(rt, root, "flash", ExplosionLooks.Flash).AddComponent<yok_et>();
+        Burst(rt, root, "flash", EffectNames.BlastFlash).AddComponent<yok_et>();
         return root;
     }
 
-    private static SceneObject Burst(Runtime rt, SceneObject parent, string name, ParticlePreset look)
+    private static SceneObject Burst(Runtime rt, SceneObject parent, string name, string look)
     {
         SceneObject o = rt.CreateObject(name, parent.Transform);
-        o.AddComponent<ParticleBurst>().Use(look).WhenDone = EffectEnd.Keep;
+        o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(look)).WhenDone = EffectEnd.Keep;
         return o;
     }
 

@@ -1,9 +1,12 @@
 using Firlat.Engine.Effects;
 using Firlat.Engine.Rendering;
 
-namespace Firlat.Game.Content;
+namespace Firlat.Game.Content.Effects;
 
-/// <summary>The particle looks of a blast: a white flash, the fireball, rising smoke and dark debris thrown up.</summary>
+/// <summary>
+/// The particle looks of a blast: a white flash, the fireball, rising smoke and dark debris thrown up. Registered with
+/// the game's other looks (<see cref="GameEffects"/>) under the names in <see cref="EffectNames"/>.
+/// </summary>
 public static class ExplosionLooks
 {
     /// <summary>A burst of large, brief, bright particles over the blast: reads as a flash of light.</summary>
@@ -25,7 +28,7 @@ public static class ExplosionLooks
     };
 
     /// <summary>The fireball: hot, fast at first, slowed by drag, cooling to soot.</summary>
-    public static readonly ParticlePreset Fireball = ParticlePreset.Explosion with { Count = 80 };
+    public static readonly ParticlePreset Fireball = GameEffects.Explosion with { Count = 80 };
 
     /// <summary>Smoke: slow, large, grey, rising and spreading for a couple of seconds.</summary>
     public static readonly ParticlePreset Smoke = new()
