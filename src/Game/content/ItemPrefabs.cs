@@ -6,9 +6,9 @@ using Firlat.Engine.Effects;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
-using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
@@ -50,13 +50,13 @@ public static class ItemPrefabs
     private static readonly Kind[] Kinds =
     [
         // id 0: light and fast, stacks to 5.
-        new(Knife, "yakin_dovus", UiSprite.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
+        new(Knife, "yakin_dovus", IconNames.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
         // id 1: heavy, slow, a visible arc; stacks to 2.
-        new(Axe, "yakin_dovus", UiSprite.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
+        new(Axe, "yakin_dovus", IconNames.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
         // id 2: long and middling; one to a slot.
-        new(Sword, "yakin_dovus", UiSprite.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
+        new(Sword, "yakin_dovus", IconNames.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
         // id 3: lit at the throw, burns the first enemy it touches; stacks to 3.
-        new(Torch, "flare", UiSprite.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
+        new(Torch, "flare", IconNames.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
     ];
 
     /// <summary>Number of item kinds (the action component's <c>nesne_sayisi</c>).</summary>
@@ -85,14 +85,14 @@ public static class ItemPrefabs
         aksiyon_kontrol hands = player.AddComponent<aksiyon_kontrol>();
         hands.nesne_sayisi = Kinds.Length;
         hands.atma_kuvveti = ThrowForce;
-        hands.bos_ikon = UiSprite.Empty;
+        hands.bos_ikon = rt.Icons.Get(IconNames.Empty);
         for (int i = 0; i < Kinds.Length; i++)
         {
             BuildHeld(rt, held.Transform, i).SetActive(false);
             SceneObject point = rt.CreateObject("throw_" + Kinds[i].Name, throwPoints.Transform);
             point.Transform.LocalPosition = ThrowLine + new Vector3(0f, 0f, Kinds[i].Reach);
             hands.env_nesneler.Add(rt.Prefabs.Template(Kinds[i].Name + ThrownSuffix, rt));
-            hands.item_ikonlari.Add(Kinds[i].Icon);
+            hands.item_ikonlari.Add(rt.Icons.Get(Kinds[i].Icon));
         }
 
         player.AddComponent<HotbarKeys>();
@@ -221,5 +221,5 @@ public static class ItemPrefabs
         r.Color = colour;
     }
 
-    private readonly record struct Kind(string Name, string Type, UiSprite Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size);
+    private readonly record struct Kind(string Name, string Type, string Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size);
 }
