@@ -1,6 +1,7 @@
 using System.Reflection;
 using Firlat.Engine.Core;
 using Firlat.Game.Actions;
+using Firlat.Game.Content;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Sounds;
@@ -53,7 +54,8 @@ public class RegistriesTests
         aksiyon_kontrol hands = rt.Prefabs.Template("player", rt).GetComponent<aksiyon_kontrol>()!;
 
         Assert.All(hands.item_ikonlari, icon => Assert.Same(rt.Icons.Get(icon.Name), icon));
-        Assert.Equal([IconNames.Knife, IconNames.Axe, IconNames.Sword, IconNames.Torch], hands.item_ikonlari.Select(i => i.Name));
+        Assert.Equal(ItemPrefabs.KindCount, hands.item_ikonlari.Count);
+        Assert.Equal([IconNames.Knife, IconNames.Axe, IconNames.Sword, IconNames.Torch], hands.item_ikonlari.Take(4).Select(i => i.Name));
         Assert.Same(rt.Icons.Get(IconNames.Empty), hands.bos_ikon);
         Assert.All(rt.Icons.All, icon => Assert.Equal(icon.Name == IconNames.Empty, icon.Shapes.Length == 0));
     }
