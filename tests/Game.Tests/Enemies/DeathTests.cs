@@ -58,7 +58,8 @@ public class DeathTests
 
         Assert.True(head.Position.Y < 0.8f, $"head at {head.Position}"); // fallen over
         Assert.True(head.Position.Y > -0.1f); // and not through the floor
-        Assert.Equal(neck, Vector3.Distance(head.Position, torso.Position), 1); // the neck held
+        // The neck held. A tolerance, not rounding to a decimal place: a neck of 0.95 m sits on a rounding edge.
+        Assert.InRange(Vector3.Distance(head.Position, torso.Position), neck - 0.05f, neck + 0.05f);
         Transform shin = enemy.Transform.Find("Body/LeftLeg/LeftShin")!;
         Assert.True(Vector3.Distance(shin.Position, enemy.Transform.Find("Body/LeftLeg")!.Position) < 0.75f); // the knee held (a 0.65 m thigh)
     }
