@@ -28,6 +28,9 @@ public static class GunPrefabs
     public const string ConcreteImpact = "impact_concrete";
     public const string MetalImpact = "impact_metal";
 
+    /// <summary>A lamp: its parts sit under a root named "lamba", so a bullet on any of them rings as metal.</summary>
+    public const string Lamp = "lamba";
+
     /// <summary>Bullets and pellets fly on this layer, which the player's own capsule lets through.</summary>
     public const int ProjectileLayer = 12;
 
@@ -79,6 +82,7 @@ public static class GunPrefabs
         registry.Register(ShellCasing, rt => BuildCasing(rt, ShellCasing, shell: true));
         registry.Register(ConcreteImpact, rt => Impact(rt, ConcreteImpact, ParticleEffect.ConcreteImpact));
         registry.Register(MetalImpact, rt => Impact(rt, MetalImpact, ParticleEffect.MetalImpact));
+        registry.Register(Lamp, BuildLamp);
         foreach (Gun gun in Guns)
         {
             Gun g = gun;
@@ -236,6 +240,36 @@ public static class GunPrefabs
         c.rb = body;
         c.velocity = CasingSpeed;
         return o;
+    }
+
+    // A wall lamp, hanging from its root: a bracket, a metal shade and a glowing bulb, each solid.
+    private static SceneObject BuildLamp(Runtime rt)
+    {
+        SceneObject lamp = rt.CreateTemplate(Lamp);
+        Solid(rt, lamp, "bracket", MeshShape.Box, new Vector3(0f, 0.15f, -0.3f), new Vector3(0.08f, 0.08f, 0.6f), Black, unlit: false);
+        Solid(rt, lamp, "shade", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.5f, 0.22f, 0.5f), Gunmetal, unlit: false);
+        Solid(rt, lamp, "bulb", MeshShape.Sphere, new Vector3(0f, -0.16f, 0f), new Vector3(0.22f, 0.22f, 0.22f), new Color4(1f, 0.9f, 0.6f), unlit: true);
+        return lamp;
+    }
+
+    private static void Solid(Runtime rt, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color4 colour, bool unlit)
+    {
+        SceneObject part = rt.CreateObject(name, parent.Transform);
+        part.Layer = 0;
+        part.Transform.LocalPosition = at;
+        MeshRenderer look = part.AddComponent<MeshRenderer>();
+        look.Shape = shape;
+        look.Size = size;
+        look.Color = colour;
+        look.Unlit = unlit;
+        if (shape == MeshShape.Sphere)
+        {
+            part.AddComponent<SphereCollider>().Radius = size.X / 2f;
+        }
+        else
+        {
+            part.AddComponent<BoxCollider>().Size = size;
+        }
     }
 
     private static SceneObject Impact(Runtime rt, string name, ParticleEffect effect)

@@ -37,6 +37,7 @@ public static class SceneList
             int n = 20 + k;
             string file = n switch
             {
+                21 => "gun_01.json",
                 PlayerTest => "player_test.json",
                 EnemyArena => "enemy_arena.json",
                 _ => "demo_room.json",
