@@ -53,6 +53,7 @@ public static class GunPrefabs
     private static readonly Color4 Brass = new(0.86f, 0.67f, 0.25f);
     private static readonly Color4 Red = new(0.7f, 0.12f, 0.1f);
     private static readonly Color4 Tracer = new(1f, 0.86f, 0.45f);
+    private static readonly Color4 FlashColour = new(1f, 0.78f, 0.35f);
 
     /// <summary>The guns by prefab name; the numbers are scene data a level may still override.</summary>
     private static readonly Gun[] Guns =
@@ -140,7 +141,7 @@ public static class GunPrefabs
     private static SceneObject BuildModel(Runtime rt, Transform camera, Gun g)
     {
         SceneObject model = rt.CreateObject("gun_" + g.Name, camera);
-        model.Transform.LocalPosition = new Vector3(0.26f, -0.27f, 0.55f);
+        model.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.62f);
         model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.06f, 0.02f, 0f);
         SceneObject port = rt.CreateObject("ejection_port", model.Transform);
         port.Transform.LocalPosition = new Vector3(-0.04f, 0.06f, 0.02f);
@@ -150,14 +151,17 @@ public static class GunPrefabs
         anim.Add(new GunEmptyPose());
         AudioSource sound = model.AddComponent<AudioSource>();
         sound.Clip = g.Sound;
+        float barrelEnd;
         switch (g.Name)
         {
             case Pistol:
+                barrelEnd = 0.15f;
                 Part(model, new Vector3(0f, 0.03f, 0.04f), new Vector3(0.045f, 0.05f, 0.2f), Gunmetal);
                 Part(model, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.04f, 0.12f, 0.055f), Black);
                 Part(model, new Vector3(0f, 0.062f, 0.13f), new Vector3(0.01f, 0.012f, 0.01f), Red);
                 break;
             case Rifle:
+                barrelEnd = 0.47f;
                 Part(model, new Vector3(0f, 0.03f, 0.1f), new Vector3(0.05f, 0.07f, 0.42f), Gunmetal);
                 Part(model, new Vector3(0f, 0.03f, 0.38f), new Vector3(0.025f, 0.025f, 0.16f), Black);
                 Part(model, new Vector3(0f, -0.06f, 0.12f), new Vector3(0.03f, 0.12f, 0.05f), Black);
@@ -165,12 +169,28 @@ public static class GunPrefabs
                 Part(model, new Vector3(0f, 0.0f, -0.2f), new Vector3(0.04f, 0.08f, 0.18f), Walnut);
                 break;
             default:
+                barrelEnd = 0.45f;
                 Part(model, new Vector3(0f, 0.03f, 0.16f), new Vector3(0.05f, 0.05f, 0.56f), Gunmetal);
                 Part(model, new Vector3(0f, -0.005f, 0.2f), new Vector3(0.045f, 0.04f, 0.2f), Walnut);
                 Part(model, new Vector3(0f, 0.0f, -0.2f), new Vector3(0.045f, 0.09f, 0.22f), Walnut);
                 break;
         }
 
+        // The flash: a warm star at the barrel's end, shown for an instant by the kick.
+        SceneObject flash = rt.CreateObject("flash", model.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.03f, barrelEnd + 0.05f);
+        MeshRenderer core = flash.AddComponent<MeshRenderer>();
+        core.Shape = MeshShape.Sphere;
+        core.Size = new Vector3(0.05f, 0.05f, 0.09f);
+        core.Color = FlashColour;
+        core.Unlit = true;
+        MeshRenderer rays = flash.AddComponent<MeshRenderer>();
+        rays.Shape = MeshShape.Box;
+        rays.Size = new Vector3(0.11f, 0.015f, 0.015f);
+        rays.Color = FlashColour;
+        rays.Unlit = true;
+        flash.SetActive(false);
+        model.AddComponent<MuzzleFlash>().Flash = flash;
         return model;
     }
 
