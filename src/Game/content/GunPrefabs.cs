@@ -7,6 +7,8 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -81,8 +83,8 @@ public static class GunPrefabs
         registry.Register(Shell, BuildShell);
         registry.Register(Casing, rt => BuildCasing(rt, Casing, shell: false));
         registry.Register(ShellCasing, rt => BuildCasing(rt, ShellCasing, shell: true));
-        registry.Register(ConcreteImpact, rt => Impact(rt, ConcreteImpact, ParticleEffect.ConcreteImpact));
-        registry.Register(MetalImpact, rt => Impact(rt, MetalImpact, ParticleEffect.MetalImpact));
+        registry.Register(ConcreteImpact, rt => Impact(rt, ConcreteImpact, EffectNames.ConcreteImpact));
+        registry.Register(MetalImpact, rt => Impact(rt, MetalImpact, EffectNames.MetalImpact));
         registry.Register(Lamp, BuildLamp);
         foreach (Gun gun in Guns)
         {
@@ -292,10 +294,10 @@ public static class GunPrefabs
         }
     }
 
-    private static SceneObject Impact(Runtime rt, string name, ParticleEffect effect)
+    private static SceneObject Impact(Runtime rt, string name, string effect)
     {
         SceneObject o = rt.CreateTemplate(name);
-        o.AddComponent<ParticleBurst>().Use(effect);
+        o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(effect));
         return o;
     }
 
