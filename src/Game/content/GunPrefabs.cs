@@ -48,6 +48,7 @@ public static class GunPrefabs
     private const int BulletPush = 400; // newtons for one step on a struck critical zone
     private const float BulletRadius = 0.04f; // metres
     private const float CasingSpeed = 2.6f; // metres per second to the left
+    private const float LongGunScale = 0.72f; // the rifle's and the shotgun's models, drawn smaller in hand
 
     private static readonly Color4 Gunmetal = new(0.2f, 0.21f, 0.23f);
     private static readonly Color4 Black = new(0.08f, 0.08f, 0.09f);
@@ -144,6 +145,13 @@ public static class GunPrefabs
     {
         SceneObject model = rt.CreateObject("gun_" + g.Name, camera);
         model.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.62f);
+        if (g.Name != Pistol)
+        {
+            // A long gun sits further back and lower, its stock out of the view.
+            model.Transform.LocalScale = new Vector3(LongGunScale, LongGunScale, LongGunScale);
+            model.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.42f);
+        }
+
         model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.06f, 0.02f, 0f);
         SceneObject port = rt.CreateObject("ejection_port", model.Transform);
         port.Transform.LocalPosition = new Vector3(-0.04f, 0.06f, 0.02f);

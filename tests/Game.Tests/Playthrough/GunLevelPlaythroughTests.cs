@@ -10,9 +10,21 @@ public class GunLevelPlaythroughTests
 {
     private const float GameTimeCap = 150f; // seconds of play before the run counts as lost
 
+    /// <summary>Every gun level with a steady hand, and the first with a shaking, hesitating one.</summary>
+    public static TheoryData<int, int> Runs()
+    {
+        TheoryData<int, int> data = [];
+        foreach (int n in GameSetup.Catalog.GunLevels)
+        {
+            data.Add(n, 0);
+        }
+
+        data.Add(GameSetup.Catalog.GunLevels[0], 1);
+        return data;
+    }
+
     [Theory]
-    [InlineData(21, 0)]
-    [InlineData(21, 1)]
+    [MemberData(nameof(Runs))]
     public void A_gun_level_is_cleared_with_walking_aiming_firing_and_reloading_alone_and_credits_the_gun_rule(int scene, int seed)
     {
         PreferenceStore prefs = PreferenceStore.InMemory();
