@@ -7,8 +7,8 @@ using Firlat.Game.Actions;
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The gun part of the level HUD, used only when the player carries a gun: the ammunition counter panel (bottom
-/// centre), the reloading and out-of-ammunition notices, and a reload button beside the attack button. In a gun
+/// The gun part of the level HUD, used only when the player carries a gun: the ammunition counter panel (top
+/// right), the reloading and out-of-ammunition notices, and a reload button beside the attack button. In a gun
 /// level the hotbar is hidden and the attack button fires.
 /// </summary>
 public static class GunHud
@@ -21,9 +21,9 @@ public static class GunHud
 
     public static void Build(Transform root, LevelHud hud)
     {
-        // Where the hotbar is in other levels: a gun level has none.
-        SceneObject panel = UiBuilder.Node(root, "AmmoCounter", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(250, 76));
-        panel.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
+        // Top right under the pause button, clear of the fire controls and of the menus' key hints.
+        SceneObject panel = UiBuilder.Node(root, "AmmoCounter", Vector2.One, new Vector2(-24, -112), new Vector2(250, 76));
+        panel.GetComponent<UiRect>()!.Pivot = Vector2.One;
         UiBuilder.Image(panel, UiSprite.White, HudLook.Panel).CornerRadius = 16;
         UiBuilder.Image(UiBuilder.Node(panel.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(40, 40)), UiSprite.Bullet, HudLook.Gold);
         SceneObject count = UiBuilder.Node(panel.Transform, "Text", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 64));
