@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Game.Content;
 
@@ -25,7 +26,7 @@ public static class GunHud
         SceneObject panel = UiBuilder.Node(root, "AmmoCounter", Vector2.One, new Vector2(-24, -112), new Vector2(250, 76));
         panel.GetComponent<UiRect>()!.Pivot = Vector2.One;
         UiBuilder.Image(panel, UiSprite.White, HudLook.Panel).CornerRadius = 16;
-        UiBuilder.Image(UiBuilder.Node(panel.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(40, 40)), UiSprite.Bullet, HudLook.Gold);
+        UiBuilder.Icon(UiBuilder.Node(panel.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(40, 40)), IconNames.Bullet, HudLook.Gold);
         SceneObject count = UiBuilder.Node(panel.Transform, "Text", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 64));
         hud.AmmoText = UiBuilder.Text(count, "", 40, HudLook.Text, UiHorizontalAlign.Left);
         hud.AmmoText.Shadow = true;
@@ -40,7 +41,7 @@ public static class GunHud
         hud.ReloadButton.CornerRadius = 55;
         hud.ReloadButton.NormalColor = ReloadBack;
         hud.ReloadButton.HoverColor = ReloadHover;
-        UiBuilder.Image(UiBuilder.Fill(reloadNode.Transform, "Icon", 30), UiSprite.Restart, Color4.White);
+        UiBuilder.Icon(UiBuilder.Fill(reloadNode.Transform, "Icon", 30), IconNames.Restart, Color4.White);
         UiBuilder.Text(UiBuilder.Node(reloadNode.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(110, 26)), "RELOAD", 18, Color4.White);
         reloadNode.SetActive(false);
     }
