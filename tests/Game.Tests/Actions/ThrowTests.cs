@@ -167,6 +167,7 @@ public class ThrowTests
         ItemArena arena = new();
         SceneObject first = Bomb(arena, "bomb_a");
         SceneObject second = Bomb(arena, "bomb_b");
+        arena.Hands.bombalar.Clear(); // the player's own explosives give way to two marked ones
         arena.Hands.bombalar.AddRange([first, second]);
         PickUpTests.Fill(arena.Slot(0), id: 2, count: 1, type: "patlayici");
         arena.Slot(0).bomba_id = 1;
