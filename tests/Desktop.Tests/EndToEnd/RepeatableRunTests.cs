@@ -5,13 +5,15 @@ namespace Firlat.Desktop.Tests.EndToEnd;
 /// <summary>
 /// The same script gives the same run: a door broken by a thrown axe, an enemy brought down by knives and one set
 /// alight by a torch (both falling as ragdolls), then a walk through the pieces that wakes the courtyard, whose
-/// enemies come round the well. Every state report of it is compared byte for byte between runs.
+/// enemies come round the well. Every state report of it is compared byte for byte between runs, all but its
+/// wall-clock frame timings (<c>frameStats</c>), which the host measures.
 /// </summary>
 public sealed class RepeatableRunTests : IDisposable
 {
     private const int Checkpoints = 3; // state reports the script writes
     private const int FreshProcesses = 5;
     private const float FallenHead = 1f; // metres: a head below this lies on the ground
+    private const string FrameStatsStart = "  \"frameStats\": {";
 
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-repeat-{Guid.NewGuid():N}");
@@ -79,10 +81,25 @@ public sealed class RepeatableRunTests : IDisposable
         {
             string path = Path.Combine(outDir, $"report{i + 1}.json");
             Assert.True(File.Exists(path), $"no {path}\n{run}");
-            reports[i] = File.ReadAllText(path);
+            reports[i] = WithoutWallClock(File.ReadAllText(path));
         }
 
         return reports;
+    }
+
+    /// <summary>The report without its <c>frameStats</c> object (one indented block at the top level).</summary>
+    private static string WithoutWallClock(string report)
+    {
+        int start = report.IndexOf(FrameStatsStart, StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return report;
+        }
+
+        int end = report.IndexOf("\n  }", start, StringComparison.Ordinal);
+        Assert.True(end > start, "the frameStats object does not close");
+        int next = report.IndexOf('\n', end + 1);
+        return report[..start] + report[(next + 1)..];
     }
 
     private static void AssertSame(string expected, string actual, string what)
