@@ -14,7 +14,7 @@ public static class DoorPrefabs
     public const float Height = 3.5f; // m: above the 2.7 m player and enemies
     private const float Thickness = 0.2f; // m
     private const int Columns = 5;
-    private const int Rows = 6; // 30 pieces
+    private const int Rows = 7; // 35 pieces, each about as tall as it is wide, so the stack topples
     private const float PieceMass = 3f; // kg
     private const float Gap = 0.06f; // m between pieces, so slanted ones do not start in contact
     private const float TiltStep = 0.12f; // rad, up to two steps either way

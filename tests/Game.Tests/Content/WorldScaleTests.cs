@@ -83,14 +83,22 @@ public class WorldScaleTests
                 continue;
             }
 
+            // A narrow doorway of an older level may take a door scaled down to fit it (never below the player).
             Transform door = o.Transform;
+            float width = DoorPrefabs.Width * door.LocalScale.X;
+            float height = DoorPrefabs.Height * door.LocalScale.Y;
+            if (width < 1.8f || height < PlayerPrefabs.CapsuleHeight + 0.15f)
+            {
+                faults.Add($"{o.Name}: a door of {width:0.00} by {height:0.00} m is too small for the player");
+            }
+
             Vector3 along = door.Right;
-            for (float h = 0.3f; h < DoorPrefabs.Height; h += 0.5f)
+            for (float h = 0.3f; h < height; h += 0.5f)
             {
                 foreach (float sign in new[] { -1f, 1f })
                 {
-                    float room = Clear(rt, door, door.Position + (Vector3.UnitY * h), along * sign, DoorPrefabs.Width);
-                    if (room < (DoorPrefabs.Width / 2f) - 0.02f)
+                    float room = Clear(rt, door, door.Position + (Vector3.UnitY * h), along * sign, width);
+                    if (room < (width / 2f) - 0.02f)
                     {
                         faults.Add($"{o.Name}: a wall {room:0.00} m from the middle at {h:0.0} m up");
                     }
@@ -99,9 +107,9 @@ public class WorldScaleTests
 
             for (float x = -0.4f; x <= 0.41f; x += 0.4f)
             {
-                Vector3 foot = door.Position + (along * (x * DoorPrefabs.Width)) + (Vector3.UnitY * 0.1f);
-                float above = Clear(rt, door, foot, Vector3.UnitY, DoorPrefabs.Height * 2f) + 0.1f;
-                if (above < DoorPrefabs.Height - 0.02f)
+                Vector3 foot = door.Position + (along * (x * width)) + (Vector3.UnitY * 0.1f);
+                float above = Clear(rt, door, foot, Vector3.UnitY, height * 2f) + 0.1f;
+                if (above < height - 0.02f)
                 {
                     faults.Add($"{o.Name}: the lintel {above:0.00} m up");
                 }

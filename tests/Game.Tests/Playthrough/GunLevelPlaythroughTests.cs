@@ -42,7 +42,7 @@ public class GunLevelPlaythroughTests
         int kills = host.Level.rakipler.FindAll(e => e.IsDead).Count;
         Console.WriteLine($"scene {scene} seed {seed}: {host.Runtime.Clock.Time:0.0} s, {bot.Throws} shots, health {GameHost.Field<float>(host.Player, "can")}");
         Assert.True(Complete(host), $"after {host.Runtime.Clock.Time:0.0} s: {kills} of {host.Level.rakipler.Count} killed, " +
-            $"health {GameHost.Field<float>(host.Player, "can")}, {bot.Throws} shots, last goal '{bot.LastGoal}'");
+            $"health {GameHost.Field<float>(host.Player, "can")}, {bot.Throws} shots, at {host.PlayerObject.Transform.Position}, last goal '{bot.LastGoal}'");
         Assert.All(host.Level.rakipler, (rakip_kodu e) => Assert.True(e.IsDead));
         Assert.Equal(scene - 20, prefs.GetInt(PrefKeys.last_gun_level, 0));
     }

@@ -49,6 +49,10 @@ internal sealed class PlayerBot
     private float _progressTime;
     private float _walkedAt;
     private float _steerSide = 1f;
+    private rakip_kodu? _shotAt; // the enemy the last shots went at
+    private int _shotHealth; // its health when the first of them went
+    private int _missedShots; // shots at it since its health last changed
+    private float _sidestepUntil; // stepping aside from a line of fire that grazes an edge
     private SceneObject? _fetching;
     private float _unstickUntil;
     private int _unstickSide = 1;
@@ -227,12 +231,25 @@ internal sealed class PlayerBot
             Vector3 aimAt = head + (velocity * (distance / GunSpeed));
             Vector3 d = aimAt - eye;
             (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
-            Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, 0);
+            // The eye may see past an edge that the bullets, a few centimetres below it, graze: shots that keep
+            // missing a still target mean stepping aside.
+            if (enemy != _shotAt || enemy.Health != _shotHealth)
+            {
+                (_shotAt, _shotHealth, _missedShots) = (enemy, enemy.Health, 0);
+            }
+
+            if (_missedShots >= 6)
+            {
+                (_missedShots, _sidestepUntil, _unstickSide) = (0, Time + 0.6f, -_unstickSide);
+            }
+
+            Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, Time < _sidestepUntil ? _unstickSide : 0);
             float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
                 && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
             {
                 Throws++;
+                _missedShots++;
             }
 
             return;
