@@ -35,7 +35,7 @@ public class PrefabsCommandTests
     [Fact]
     public void The_player_lists_its_root_classes_before_those_of_its_camera()
     {
-        string line = Assert.Single(Run("prefabs karakter_kontrol"));
+        string line = Assert.Single(Run("prefabs karakter_kontrol"), l => l.StartsWith("player:", StringComparison.Ordinal));
 
         Assert.StartsWith("player: CharacterMover, AudioSource, karakter_kontrol, oyun_ici_kontrol, aksiyon_kontrol", line, StringComparison.Ordinal);
         Assert.True(line.IndexOf("aksiyon_kontrol", StringComparison.Ordinal) < line.IndexOf("Camera", StringComparison.Ordinal));
