@@ -168,6 +168,7 @@ public class ThrowTests
         GameHost host = GameHost.ForItems();
         SceneObject first = Bomb(host, "bomb_a");
         SceneObject second = Bomb(host, "bomb_b");
+        host.Hands.bombalar.Clear(); // the player's own explosives give way to two marked ones
         host.Hands.bombalar.AddRange([first, second]);
         PickUpTests.Fill(host.Slot(0), id: 2, count: 1, type: "patlayici");
         host.Slot(0).bomba_id = 1;
