@@ -29,6 +29,7 @@ public sealed class Runtime
     private readonly List<IRuntimeSystem> _systems = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _objectHoles;
+    private GraphicsSettings? _graphics;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -77,6 +78,12 @@ public sealed class Runtime
 
     /// <summary>What the window draws: cameras, lights, renderers and the sky.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>The picture settings the player chose (quality preset, frame-time readout), kept in the preferences.</summary>
+    public GraphicsSettings Graphics => _graphics ??= new GraphicsSettings(Prefs);
+
+    /// <summary>The host's wall-clock figures of the last frames (simulation and drawing), for the readout and reports.</summary>
+    public FrameStats FrameStats { get; } = new();
 
     public Random Random { get; }
 
