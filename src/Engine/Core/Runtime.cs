@@ -104,6 +104,9 @@ public sealed class Runtime
     /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The icons images can show, registered by the game at set-up.</summary>
+    public UiIcons Icons { get; } = new();
+
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }
 

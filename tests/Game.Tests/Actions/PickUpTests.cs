@@ -4,6 +4,7 @@ using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Actions;
@@ -155,7 +156,7 @@ public class PickUpTests
         Assert.True(slot.slot_dolu);
         Assert.Equal((1, 1, "yakin_dovus"), (slot.item_id, slot.item_sayisi, slot.item_tipi));
         Assert.Equal("1", host.Label(0));
-        Assert.Equal(UiSprite.Axe, host.Hands.hotbar_sembolleri[0].Sprite);
+        Assert.Equal(IconNames.Axe, host.Hands.hotbar_sembolleri[0].Icon?.Name);
         Assert.Equal(0, host.Hands.secili_hotbar);
         Assert.True(host.Hud.Marker.ActiveSelf);
         Assert.Equal(host.Hud.HotbarSlots[0].Object.GetComponent<UiRect>()!.AnchoredPosition, host.Hud.Marker.GetComponent<UiRect>()!.AnchoredPosition);
@@ -279,5 +280,4 @@ public class PickUpTests
         slot.item_sayisi = count;
         slot.item_tipi = type;
     }
-
 }

@@ -5,6 +5,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Tests.Host;
 using Firlat.Game.Weapons;
 
@@ -64,7 +65,7 @@ public class ThrowTests
         envanter_slot slot = host.Slot(0);
         Assert.False(slot.slot_dolu);
         Assert.Equal(0, slot.item_sayisi);
-        Assert.Equal(UiSprite.Empty, host.Hands.hotbar_sembolleri[0].Sprite);
+        Assert.Equal(IconNames.Empty, host.Hands.hotbar_sembolleri[0].Icon?.Name);
         Assert.Equal("", host.Label(0));
         Assert.Equal((0, "yakin_dovus"), (slot.item_id, slot.item_tipi)); // an emptied slot keeps its kind
         Assert.False(host.Hud.Marker!.ActiveSelf);
