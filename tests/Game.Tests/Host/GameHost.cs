@@ -39,10 +39,12 @@ public sealed class GameHost
     public const int ArenaGunLevels = 5;
 
     private readonly Action<GameHost>? _furnish;
+    private readonly string _player;
 
-    private GameHost(PreferenceStore? prefs, Action<GameHost>? furnish, bool desktop, SceneTable scenes)
+    private GameHost(PreferenceStore? prefs, Action<GameHost>? furnish, bool desktop, SceneTable scenes, string player = PlayerPrefabs.Player)
     {
         _furnish = furnish;
+        _player = player;
         Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs ?? PreferenceStore.InMemory() });
         GameSetup.Install(Runtime, desktop);
     }
@@ -64,15 +66,16 @@ public sealed class GameHost
     /// <summary>
     /// The code-built arena as scene <paramref name="scene"/> with <paramref name="enemies"/> enemies listed in the
     /// level (one by default, so a continue's kill check does not end the level); <paramref name="furnish"/> adds to
-    /// it before the first frame.
+    /// it before the first frame. <paramref name="player"/> names the player prefab (an armed one, say).
     /// </summary>
-    public static GameHost Arena(int scene = 2, PreferenceStore? prefs = null, Action<GameHost>? furnish = null, bool desktop = false, int enemies = 1)
+    public static GameHost Arena(
+        int scene = 2, PreferenceStore? prefs = null, Action<GameHost>? furnish = null, bool desktop = false, int enemies = 1, string player = PlayerPrefabs.Player)
     {
         GameHost host = new(prefs, h =>
         {
             Enemies.AddMany(h, enemies);
             furnish?.Invoke(h);
-        }, desktop, ArenaNumbering);
+        }, desktop, ArenaNumbering, player);
         host.Runtime.Scenes.Builder = (_, _) => host.BuildArena();
         host.Runtime.Scenes.LoadNow(scene);
         return host;
@@ -82,7 +85,8 @@ public sealed class GameHost
     /// The code-built arena with nothing listed in the level: for tests that place their own enemies and items (the
     /// level ends only when they list real enemies in <c>rakipler</c> and kill them).
     /// </summary>
-    public static GameHost Empty(int scene = 2, Action<GameHost>? furnish = null) => Arena(scene, furnish: furnish, enemies: 0);
+    public static GameHost Empty(int scene = 2, Action<GameHost>? furnish = null, string player = PlayerPrefabs.Player) =>
+        Arena(scene, furnish: furnish, enemies: 0, player: player);
 
     /// <summary>A scene from the build's table, built from its file.</summary>
     public static GameHost FromFile(int scene, PreferenceStore? prefs = null, bool desktop = false)
@@ -206,7 +210,7 @@ public sealed class GameHost
     private void BuildArena()
     {
         Block(new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
-        SceneObject player = Runtime.Prefabs.Build(PlayerPrefabs.Player, Runtime);
+        SceneObject player = Runtime.Prefabs.Build(_player, Runtime);
         player.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         SceneObject hud = Runtime.Prefabs.Build(HudPrefabs.Hud, Runtime);
         hud.GetComponent<LevelHud>()!.Player = player;
