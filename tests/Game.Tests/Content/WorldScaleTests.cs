@@ -4,7 +4,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Content;
 using Firlat.Game.Enemies;
-using Firlat.Game.Tests.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Content;
 
@@ -33,7 +33,7 @@ public class WorldScaleTests
     [InlineData("rakip_elit")]
     public void An_enemy_stands_as_tall_as_the_player_with_its_eyes_level_with_the_player_s(string prefab)
     {
-        EnemyArena arena = new();
+        GameHost arena = GameHost.Empty();
         rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 10f));
         arena.Step(30);
 
@@ -53,7 +53,7 @@ public class WorldScaleTests
             crown = MathF.Max(crown, top.Y + reach);
         }
 
-        float playerEyes = arena.Controller.kamera!.Transform.Position.Y - arena.Player.Transform.Position.Y;
+        float playerEyes = arena.Player.kamera!.Transform.Position.Y - arena.PlayerObject.Transform.Position.Y;
         float enemyEyes = enemy.Transform.GetChild(2).Position.Y - enemy.Transform.Position.Y;
         Assert.InRange(crown, PlayerPrefabs.CapsuleHeight - 0.1f, PlayerPrefabs.CapsuleHeight + 0.1f);
         Assert.InRange(enemyEyes, playerEyes - 0.1f, playerEyes + 0.1f);

@@ -4,6 +4,7 @@ using Firlat.Engine.Maths;
 using Firlat.Engine.Physics;
 using Firlat.Game.Content;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Tests.Enemies;
@@ -22,7 +23,7 @@ public class BodyZoneTests
     [MemberData(nameof(Variants))]
     public void From_every_side_and_height_the_first_part_of_an_enemy_a_ray_meets_is_a_zone(string prefab)
     {
-        EnemyArena arena = new();
+        GameHost arena = GameHost.Empty();
         rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 20f));
         arena.Step();
         Vector3 feet = enemy.Transform.Position;
@@ -67,7 +68,7 @@ public class BodyZoneTests
         int bled = 0;
         for (int side = 0; side < 8; side++)
         {
-            EnemyArena arena = new();
+            GameHost arena = GameHost.Empty();
             float a = side * MathF.PI / 4f;
             Vector3 inward = new(-MathF.Sin(a), 0f, -MathF.Cos(a));
             List<(rakip_kodu Enemy, firlatilan_silah_kodu Knife, float Height)> throws = [];
@@ -112,7 +113,7 @@ public class BodyZoneTests
     [Fact]
     public void The_hip_volume_lava_burns_by_lies_wholly_inside_the_torso_s_box()
     {
-        EnemyArena arena = new();
+        GameHost arena = GameHost.Empty();
         rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 10f));
         SphereCollider hip = enemy.Transform.Find("Body/Torso/Hips")!.Object.GetComponent<SphereCollider>()!;
         BoxCollider torso = enemy.Transform.Find("Body/Torso")!.Object.GetComponent<BoxCollider>()!;
@@ -128,7 +129,7 @@ public class BodyZoneTests
     [Fact]
     public void An_elite_s_shield_is_its_own_untagged_object_that_follows_its_anchor_and_goes_with_the_enemy()
     {
-        EnemyArena arena = new();
+        GameHost arena = GameHost.Empty();
         rakip_kodu enemy = arena.Enemy("rakip_elit", new Vector3(0f, 0f, 10f));
         arena.Step();
         Transform shield = enemy.kalkan!;
@@ -150,7 +151,7 @@ public class BodyZoneTests
     [Fact]
     public void A_knife_that_strikes_an_elite_s_shield_spills_no_blood_and_does_no_damage()
     {
-        EnemyArena arena = new();
+        GameHost arena = GameHost.Empty();
         rakip_kodu enemy = arena.Enemy("rakip_elit", new Vector3(0f, 0f, 10f));
         arena.Step();
         Transform shield = enemy.kalkan!;
@@ -166,10 +167,10 @@ public class BodyZoneTests
         Assert.Null(Runtime(arena).FindByName("kan"));
     }
 
-    private static Runtime Runtime(EnemyArena arena) => arena.Runtime;
+    private static Runtime Runtime(GameHost arena) => arena.Runtime;
 
     /// <summary>A knife copy as the throw leaves it (dangerous), flying with <paramref name="velocity"/> without gravity.</summary>
-    private static firlatilan_silah_kodu Knife(EnemyArena arena, Vector3 at, Vector3 velocity)
+    private static firlatilan_silah_kodu Knife(GameHost arena, Vector3 at, Vector3 velocity)
     {
         Runtime rt = arena.Runtime;
         SceneObject o = rt.Spawn(rt.Prefabs.Template(ItemPrefabs.Knife + ItemPrefabs.ThrownSuffix, rt), at, Orientation.LookRotation(velocity));
