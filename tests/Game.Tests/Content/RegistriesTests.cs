@@ -2,6 +2,7 @@ using System.Reflection;
 using Firlat.Engine.Core;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
+using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Sounds;
@@ -19,6 +20,7 @@ public class RegistriesTests
         Assert.Empty(rt.Audio.Sounds.Names);
         Assert.Empty(rt.Particles.Presets.Names);
         Assert.Empty(rt.Icons.All);
+        Assert.Equal(["PanelSlide", "PanelScale", "PanelFade"], rt.Animation.Library.Names); // the toolkit's own
     }
 
     [Fact]
@@ -30,6 +32,9 @@ public class RegistriesTests
         Assert.All(Names(typeof(SoundNames)), name => Assert.True(rt.Audio.Sounds.Contains(name), name));
         Assert.All(Names(typeof(EffectNames)), name => Assert.True(rt.Particles.Presets.Contains(name), name));
         Assert.Equal(Names(typeof(EffectNames)).Length, rt.Particles.Presets.Names.Count);
+        Assert.Equal(
+            ["PanelSlide", "PanelScale", "PanelFade", nameof(RunCycle), nameof(Strike), nameof(GunKick), nameof(GunReload), nameof(GunEmptyPose)],
+            rt.Animation.Library.Names);
         Assert.Equal(Names(typeof(IconNames)).Order(StringComparer.Ordinal), rt.Icons.All.Select(i => i.Name).Order(StringComparer.Ordinal));
     }
 
