@@ -23,6 +23,7 @@ public static class GameSetup
         Content.Effects.GameEffects.Register(runtime.Particles.Presets);
         Content.Icons.GameIcons.Register(runtime.Icons);
         Content.Animations.GameAnimations.Register(runtime.Animation.Library);
+        Content.Input.GameActions.Register(runtime.Actions);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;
