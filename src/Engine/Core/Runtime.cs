@@ -34,6 +34,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Clock = new Clock();
+        Notices = new Notices(Clock);
         Log = options.Log ?? new DiagnosticLog();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         App = new AppServices(options.Platform ?? new NullPlatform(), Log);
@@ -70,6 +71,9 @@ public sealed class Runtime
     public PreferenceStore Prefs { get; }
 
     public AppServices App { get; }
+
+    /// <summary>Messages for the player that outlive any one screen (see <see cref="Notices"/>).</summary>
+    public Notices Notices { get; }
 
     public DiagnosticLog Log { get; }
 

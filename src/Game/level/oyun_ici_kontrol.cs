@@ -198,8 +198,7 @@ public sealed class oyun_ici_kontrol : Component
         Clock.TimeScale = 0f;
         oyun_bitti_menu!.SetActive(true);
         Runtime.Audio.MasterVolume = 0f;
-        kazanma_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.kazanma_sayisi) + 1;
-        Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, kazanma_sayisi);
+        kazanma_sayisi = PrefKeys.Count(Runtime.Prefs, PrefKeys.kazanma_sayisi, 1);
         if (kazanma_sayisi == 3 || PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi) == 1)
         {
             AdCalls.Interstitial(Runtime);
