@@ -41,7 +41,7 @@ public static class WindowHost
             throw new LaunchFailure(ExitCodes.NoDisplay, "the window could not be opened (no usable OpenGL 3.3 context; see the log file)");
         }
 
-        RaylibAudioBackend audio = new(); // with no sound device it stays silent and keeps time
+        RaylibAudioBackend audio = new(runtime.Audio.Sounds); // with no sound device it stays silent and keeps time
         runtime.Audio.Backend = audio;
         ConsoleOverlay overlay = new(loop.Console, transcript);
         try
@@ -50,7 +50,7 @@ public static class WindowHost
         }
         finally
         {
-            runtime.Audio.Backend = new NullAudioBackend(SoundBank.Default); // releases every voice on the device
+            runtime.Audio.Backend = new NullAudioBackend(runtime.Audio.Sounds); // releases every voice on the device
             audio.Dispose();
             overlay.Dispose();
             UiPainter.Unload();

@@ -174,7 +174,7 @@ public sealed class CommandConsole
     {
         if (_runtime.Scenes.Table.Find(number) == null)
         {
-            throw new CommandException($"no scene has the number {number}");
+            throw new CommandException($"no scene has the number {number}; the scenes are {_runtime.Scenes.Table.DescribeNumbers()}");
         }
 
         // Between frames is the end of the last one, so the load happens at once and the next line sees the new scene.

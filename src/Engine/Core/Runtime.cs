@@ -60,7 +60,7 @@ public sealed class Runtime
         AddSystem(Animation);
         Particles = new ParticleWorld(this);
         AddSystem(Particles);
-        Audio = new AudioSystem(this, options.Audio);
+        Audio = new AudioSystem(this, options.Audio, options.Sounds);
         AddSystem(Audio);
     }
 

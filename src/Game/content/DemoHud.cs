@@ -4,6 +4,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Sounds;
 
 namespace Firlat.Game.Content;
 

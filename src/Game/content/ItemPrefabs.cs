@@ -8,6 +8,8 @@ using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -149,7 +151,7 @@ public static class ItemPrefabs
         glow.Size = new Vector3(0.2f, 0.2f, 0.26f);
         glow.Color = FlameColour;
         glow.Unlit = true;
-        ParticleBurst fire = flame.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+        ParticleBurst fire = flame.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire));
         fire.WhenDone = EffectEnd.Keep;
         AudioSource crackle = flame.AddComponent<AudioSource>();
         crackle.Clip = SoundNames.Fire;

@@ -4,6 +4,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
