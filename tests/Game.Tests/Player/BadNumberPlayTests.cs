@@ -27,6 +27,7 @@ public sealed class BadNumberPlayTests
         ["mover step offset infinite"] = h => h.PlayerObject.GetComponent<CharacterMover>()!.StepOffset = float.PositiveInfinity,
         ["enemy base offset NaN"] = h => FirstEnemy(h).GetComponent<NavAgent>()!.BaseOffset = float.NaN,
         ["enemy speed infinite"] = h => FirstEnemy(h).GetComponent<NavAgent>()!.Speed = float.PositiveInfinity,
+        ["look drag of 1e38 pixels"] = h => h.Touches(GameHost.Drag(2, 1000f, 400f, 1e38f, -1e38f)),
     };
 
     [Theory]
@@ -47,9 +48,10 @@ public sealed class BadNumberPlayTests
 
         foreach (SceneObject? o in host.Runtime.Objects)
         {
-            if (o != null && (o.GetComponent<RigidBody>() != null || o.GetComponent<CharacterMover>() != null || o.GetComponent<NavAgent>() != null))
+            if (o != null)
             {
                 Assert.True(float.IsFinite(o.Transform.Position.Length()), $"{o.Name} at {o.Transform.Position}");
+                Assert.True(float.IsFinite(o.Transform.Rotation.Length()), $"{o.Name} turned {o.Transform.Rotation}");
             }
         }
     }
