@@ -23,7 +23,7 @@ public static class GameSetup
         Content.Effects.GameEffects.Register(runtime.Particles.Presets);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
-        runtime.Scenes.Builder = Content.SceneLoading.Build;
+        runtime.Scenes.Reader = Content.SceneLoading.Read;
         Content.NoticeStrip.Attach(runtime);
         if (desktop)
         {

@@ -178,7 +178,14 @@ public sealed class CommandConsole
         }
 
         // Between frames is the end of the last one, so the load happens at once and the next line sees the new scene.
-        _runtime.Scenes.LoadNow(number);
+        try
+        {
+            _runtime.Scenes.LoadNow(number);
+        }
+        catch (Scenes.SceneFileException e)
+        {
+            throw new CommandException($"scene {number} could not be loaded, the running scene goes on: {e.Message}");
+        }
     }
 
     private void KeyCommand(string action, Key key)
