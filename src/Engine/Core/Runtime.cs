@@ -29,6 +29,7 @@ public sealed class Runtime
     private readonly List<IRuntimeSystem> _systems = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _objectHoles;
+    private GraphicsSettings? _graphics;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -82,6 +83,12 @@ public sealed class Runtime
     /// <summary>What the window draws: cameras, lights, renderers and the sky.</summary>
     public RenderWorld Render { get; }
 
+    /// <summary>The picture settings the player chose (quality preset, frame-time readout), kept in the preferences.</summary>
+    public GraphicsSettings Graphics => _graphics ??= new GraphicsSettings(Prefs);
+
+    /// <summary>The host's wall-clock figures of the last frames (simulation and drawing), for the readout and reports.</summary>
+    public FrameStats FrameStats { get; } = new();
+
     public Random Random { get; }
 
     /// <summary>Component classes by code name (scene files, console).</summary>
@@ -100,6 +107,9 @@ public sealed class Runtime
     public ParticleWorld Particles { get; }
     /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The icons images can show, registered by the game at set-up.</summary>
+    public UiIcons Icons { get; } = new();
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }

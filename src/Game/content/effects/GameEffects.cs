@@ -97,5 +97,9 @@ public static class GameEffects
         presets.Register(EffectNames.MetalImpact, MetalImpact);
         presets.Register(EffectNames.Explosion, Explosion);
         presets.Register(EffectNames.Fire, Fire);
+        presets.Register(EffectNames.BlastFlash, ExplosionLooks.Flash);
+        presets.Register(EffectNames.BlastFireball, ExplosionLooks.Fireball);
+        presets.Register(EffectNames.BlastSmoke, ExplosionLooks.Smoke);
+        presets.Register(EffectNames.BlastDebris, ExplosionLooks.Debris);
     }
 }
