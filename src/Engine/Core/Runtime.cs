@@ -63,6 +63,7 @@ public sealed class Runtime
         AddSystem(Particles);
         Audio = new AudioSystem(this, options.Audio, options.Sounds);
         AddSystem(Audio);
+        Freeze = new FreezePoint(Clock, Audio);
     }
 
     public Clock Clock { get; }
@@ -99,6 +100,9 @@ public sealed class Runtime
 
     /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Freezes and thaws the game (clock and sound) for the reasons that hold it: menus, shop, hints, ads.</summary>
+    public FreezePoint Freeze { get; }
 
     /// <summary>Animation controllers, run after the frame reactions.</summary>
     public AnimationSystem Animation { get; }
