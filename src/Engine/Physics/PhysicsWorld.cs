@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         _triggerTracker.Update(_world, _triggers, Layers);
         DeliverReports();
+        ApplyKillPlane();
     }
 
     /// <summary>
@@ -188,12 +189,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     /// <summary>
     /// Finds the overlapping pairs and regroups the tree once, so the first step of a freshly built scene does not
-    /// stall (it costs tens of milliseconds otherwise). Call it while loading, after the scene is built.
+    /// stall (it costs tens of milliseconds otherwise), and puts the kill plane under the level. Call it while loading,
+    /// after the scene is built.
     /// </summary>
     public void PrepareScene()
     {
         _world.DynamicTree.Update(multiThread: false, PrepareStep);
         _world.DynamicTree.Optimize(PrepareSweeps, 1f, incremental: false);
+        FindKillHeight();
     }
 
     /// <summary>Level geometry moved by game code follows its node; movers follow a teleported node.</summary>
