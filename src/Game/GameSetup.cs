@@ -27,6 +27,7 @@ public static class GameSetup
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Reader = Content.SceneLoading.Read;
+        Content.GunPrefabs.SetLayers(runtime.Physics.Layers);
         Content.NoticeStrip.Attach(runtime);
 
         // Whatever falls out of a level goes, except the player (a corpse's kill was counted when it died).

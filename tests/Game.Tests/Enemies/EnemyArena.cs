@@ -16,22 +16,22 @@ internal sealed class EnemyArena
 {
     public const float Dt = 1f / 60f;
 
-    public EnemyArena(int sceneNumber = 2, Action<EnemyArena>? build = null)
+    public EnemyArena(int sceneNumber = 2, Action<EnemyArena>? build = null, string player = PlayerPrefabs.Player)
     {
         Runtime = new Runtime(new RuntimeOptions { Scenes = Host.GameHost.ArenaNumbering }) { StrictErrors = true };
         GameSetup.Install(Runtime);
         Runtime.Scenes.Builder = (_, _) =>
         {
             Block(new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
-            SceneObject player = Runtime.Prefabs.Build(PlayerPrefabs.Player, Runtime);
-            player.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            SceneObject you = Runtime.Prefabs.Build(player, Runtime);
+            you.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
             SceneObject hud = Runtime.Prefabs.Build(HudPrefabs.Hud, Runtime);
-            hud.GetComponent<LevelHud>()!.Player = player;
-            Runtime.Adopt(player);
+            hud.GetComponent<LevelHud>()!.Player = you;
+            Runtime.Adopt(you);
             Runtime.Adopt(hud);
-            Player = player;
-            Controller = player.GetComponent<karakter_kontrol>()!;
-            Level = player.GetComponent<oyun_ici_kontrol>()!;
+            Player = you;
+            Controller = you.GetComponent<karakter_kontrol>()!;
+            Level = you.GetComponent<oyun_ici_kontrol>()!;
             build?.Invoke(this);
         };
         Runtime.Scenes.LoadNow(sceneNumber);
