@@ -258,6 +258,11 @@ public sealed class CommandConsole
         }
 
         Vector3 position = new(Real(_words[2], "x"), Real(_words[3], "y"), Real(_words[4], "z"));
+        if (!Finite.Position(position))
+        {
+            throw new CommandException($"{position} is out of the world (at most {Finite.WorldLimit:0e0} m from the origin on each axis)");
+        }
+
         float yaw = _words.Count == 6 ? Real(_words[5], "yaw") : 0f;
         _runtime.Spawn(_runtime.Prefabs.Template(prefab, _runtime), position, Euler.ToQuaternion(0f, yaw, 0f));
     }
