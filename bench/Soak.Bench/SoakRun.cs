@@ -3,6 +3,7 @@ using Firlat.Engine.App;
 using Firlat.Engine.Console;
 using Firlat.Engine.Core;
 using Firlat.Engine.Prefs;
+using Firlat.Engine.Ui;
 using Firlat.Game;
 
 namespace Firlat.Soak;
@@ -42,7 +43,7 @@ internal sealed class SoakRun(int seed, string folder, SoakStats stats)
         });
         GameSetup.Install(runtime);
         int[] scenes = [.. GameSetup.Scenes.Entries.Select(e => e.Number)];
-        string[] prefabs = [.. runtime.Prefabs.Names.Order(StringComparer.Ordinal)];
+        string[] prefabs = [.. runtime.Prefabs.Names.Where(n => Placeable(runtime, n)).Order(StringComparer.Ordinal)];
         CommandConsole commands = new(runtime, new HeadlessConsoleHost(), console);
         InputScript input = new(seed, scenes, prefabs);
         runtime.Scenes.LoadNow(scenes[seed % scenes.Length]);
@@ -87,6 +88,18 @@ internal sealed class SoakRun(int seed, string folder, SoakStats stats)
             script.WriteLine($"# frame {frame}: the real program would stop here: {e.GetType().Name}: {e.Message}");
             runtime.Scenes.LoadNow(0);
         }
+    }
+
+    /// <summary>
+    /// Prefabs a developer may drop anywhere: not a second player and not a screen (a HUD or menu relies on the scene
+    /// that lays it out, which the console cannot do).
+    /// </summary>
+    private static bool Placeable(Runtime runtime, string prefab)
+    {
+        SceneObject template = runtime.Prefabs.Template(prefab, runtime);
+        List<UiCanvas> canvases = [];
+        template.GetComponentsInChildren(canvases);
+        return !template.CompareTag("Player") && canvases.Count == 0;
     }
 
     private static Sample Sample(Runtime runtime, int seed, long frame, Stopwatch clock)
