@@ -12,6 +12,7 @@ public sealed class BadInputTests : ConsoleFixture, IDisposable
     {
         _gauge = Runtime.CreateObject("box").AddComponent<Gauge>();
         Runtime.CreateObject("limit").AddComponent<Limiter>();
+        Runtime.Prefabs.Register("crate", static rt => rt.CreateTemplate("crate"));
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -29,6 +30,9 @@ public sealed class BadInputTests : ConsoleFixture, IDisposable
     [InlineData("set box Gauge Tint 1,1,NaN", "error: set: '1,1,NaN' is not a value for Tint")]
     [InlineData("call box Gauge Scale NaN", "error: call: 'NaN' is not a value for argument by of Scale (a finite number)")]
     [InlineData("spawn ghost 0 NaN 0", "error: spawn: unknown prefab 'ghost'")]
+    [InlineData("spawn crate 0 NaN 0", "error: spawn: 'NaN' is not a number for y")]
+    [InlineData("spawn crate 1e10 0 1e10", "error: spawn: <1E+10, 0, 1E+10> is out of the world (at most 1e6 m from the origin on each axis)")]
+    [InlineData("spawn crate 0 -3e38 0", "error: spawn: <0, -3E+38, 0> is out of the world")]
     [InlineData("mouse delta NaN 0", "error: mouse: 'NaN' is not a number for x")]
     public void Non_finite_reals_are_refused_and_change_nothing(string line, string expected)
     {
@@ -36,6 +40,7 @@ public sealed class BadInputTests : ConsoleFixture, IDisposable
         Assert.Equal(2.5f, _gauge.Speed);
         Assert.Equal(0d, _gauge.Precise);
         Assert.Equal(System.Numerics.Vector3.Zero, _gauge.Offset);
+        Assert.Null(Runtime.FindByName("crate"));
     }
 
     [Theory]
