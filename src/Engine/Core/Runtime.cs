@@ -44,7 +44,7 @@ public sealed class Runtime
         Input = new InputState();
         Render = new RenderWorld();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Clock);
+        Routines = new RoutineScheduler(Clock, (e, owner) => ReportError(e, owner, "routine"));
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
         Physics = new PhysicsWorld(this);
