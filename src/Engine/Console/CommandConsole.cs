@@ -3,6 +3,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Maths;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -284,7 +285,7 @@ public sealed class CommandConsole
 
     private static T ParseEnum<T>(string text, string what)
         where T : struct, Enum =>
-        SimpleValue.TryParse(text, typeof(T), out object? value)
+        ValueCodecs.TryParse(text, typeof(T), out object? value)
             ? (T)value!
             : throw new CommandException($"unknown {what} '{text}'");
 

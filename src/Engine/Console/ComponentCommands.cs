@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Firlat.Engine.Core;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -14,9 +15,9 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     {
         (Component component, FieldInfo field) = ResolveField(words);
         string text = words[4];
-        if (!SimpleValue.TryParse(text, field.FieldType, out object? value))
+        if (!ValueCodecs.TryParse(text, field.FieldType, out object? value))
         {
-            throw new CommandException($"'{text}' is not a value for {field.Name} ({SimpleValue.Expected(field.FieldType)})");
+            throw new CommandException($"'{text}' is not a value for {field.Name} ({ValueCodecs.Expected(field.FieldType)})");
         }
 
         field.SetValue(component, value);
@@ -25,7 +26,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     public void Get(IReadOnlyList<string> words)
     {
         (Component component, FieldInfo field) = ResolveField(words);
-        output.WriteLine($"{words[1]} {words[2]} {words[3]} = {SimpleValue.Format(field.GetValue(component))}");
+        output.WriteLine($"{words[1]} {words[2]} {words[3]} = {ValueCodecs.Format(field.GetValue(component))}");
     }
 
     public void Call(IReadOnlyList<string> words)
@@ -68,7 +69,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         string name = words[3];
         FieldInfo field = ComponentMembers.Of(component.GetType()).FindField(name)
             ?? throw new CommandException($"unknown field '{name}' on {words[2]}");
-        if (!SimpleValue.IsSimple(field.FieldType))
+        if (!ValueCodecs.IsSimple(field.FieldType))
         {
             throw new CommandException($"field '{name}' of {words[2]} is a {field.FieldType.Name}, not a simple value");
         }
@@ -82,14 +83,14 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         {
             Type type = parameters[i].ParameterType;
             string text = words[4 + i];
-            if (!SimpleValue.IsSimple(type))
+            if (!ValueCodecs.IsSimple(type))
             {
                 return $"argument {parameters[i].Name} of {words[3]} is a {type.Name}, which the console cannot pass";
             }
 
-            if (!SimpleValue.TryParse(text, type, out args[i]))
+            if (!ValueCodecs.TryParse(text, type, out args[i]))
             {
-                return $"'{text}' is not a value for argument {parameters[i].Name} of {words[3]} ({SimpleValue.Expected(type)})";
+                return $"'{text}' is not a value for argument {parameters[i].Name} of {words[3]} ({ValueCodecs.Expected(type)})";
             }
         }
 
@@ -110,7 +111,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
 
         if (method.ReturnType != typeof(void))
         {
-            output.WriteLine($"{words[1]} {words[2]} {words[3]} -> {SimpleValue.Format(result)}");
+            output.WriteLine($"{words[1]} {words[2]} {words[3]} -> {ValueCodecs.Format(result)}");
         }
     }
 

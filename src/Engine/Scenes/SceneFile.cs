@@ -5,6 +5,7 @@ using System.Text.Json;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 using Firlat.Engine.Rendering;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Scenes;
 
@@ -287,64 +288,16 @@ public sealed class SceneFile
             return type.IsValueType ? throw Fault(place, $"expected {Describe(type)}, found null") : null;
         }
 
-        if (type == typeof(int))
+        if (ValueCodecs.Find(type) is ValueCodec codec)
         {
-            return v.GetInt32();
-        }
-
-        if (type == typeof(float))
-        {
-            return v.GetSingle();
-        }
-
-        if (type == typeof(double))
-        {
-            return v.GetDouble();
-        }
-
-        if (type == typeof(bool))
-        {
-            return v.GetBoolean();
-        }
-
-        if (type == typeof(string))
-        {
-            return v.GetString();
-        }
-
-        if (type.IsEnum)
-        {
-            string s = v.GetString()!;
-            return Enum.TryParse(type, s, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : throw new FormatException();
-        }
-
-        if (type == typeof(Vector2))
-        {
-            float[] a = Floats(v, 2, place);
-            return new Vector2(a[0], a[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            float[] a = Floats(v, 3, place);
-            return new Vector3(a[0], a[1], a[2]);
+            return codec.TryRead(v, out object? value) ? value : throw new FormatException();
         }
 
         if (type == typeof(Quaternion))
         {
-            float[] a = Floats(v, 3, place);
-            return Euler.ToQuaternion(a[0], a[1], a[2]);
-        }
-
-        if (type == typeof(Color4))
-        {
-            if (v.ValueKind == JsonValueKind.String)
-            {
-                return Color4.FromHex(v.GetString()!);
-            }
-
-            float[] c = v.GetArrayLength() == 3 ? Floats(v, 3, place) : Floats(v, 4, place);
-            return new Color4(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+            // Euler angles in degrees, read as a vector.
+            Vector3 e = (Vector3)Convert(v, typeof(Vector3), place)!;
+            return Euler.ToQuaternion(e.X, e.Y, e.Z);
         }
 
         if (type == typeof(OperationBinding))
@@ -468,23 +421,6 @@ public sealed class SceneFile
         }
     }
 
-    private float[] Floats(JsonElement v, int count, string place)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
-        {
-            throw Fault(place, $"expected an array of {count} numbers, found {Show(v)}");
-        }
-
-        float[] a = new float[count];
-        int i = 0;
-        foreach (JsonElement e in v.EnumerateArray())
-        {
-            a[i++] = e.GetSingle();
-        }
-
-        return a;
-    }
-
     private static FieldInfo? FindField(Type type, string name)
     {
         for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -530,15 +466,7 @@ public sealed class SceneFile
 
     private SceneFileException Fault(string place, string fault) => new(_file, place, fault);
 
-    private static string Describe(Type type) => type switch
-    {
-        _ when type == typeof(int) => "an integer",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
-        _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(string) => "a text",
-        _ when type.IsEnum => $"one of {string.Join(", ", Enum.GetNames(type))}",
-        _ => type.Name,
-    };
+    private static string Describe(Type type) => type == typeof(Quaternion) ? ValueCodecs.ExpectedJson(typeof(Vector3)) : ValueCodecs.ExpectedJson(type);
 
     private static string Show(JsonElement v)
     {
