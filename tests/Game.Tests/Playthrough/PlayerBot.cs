@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Physics;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -214,7 +215,7 @@ internal sealed class PlayerBot
         if (Hands.mag_ammo == 0 && !Hands.reloading && Hands.ammo > 0)
         {
             LastGoal = "reload";
-            Press(BoundKey(Engine.Input.ActionMap.Reload, Key.R));
+            Press(BoundKey(ActionNames.Reload, Key.R));
         }
 
         if (NearestVisible(eye) is rakip_kodu enemy)
@@ -229,7 +230,7 @@ internal sealed class PlayerBot
             Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, 0);
             float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
-                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
             {
                 Throws++;
             }
@@ -252,7 +253,7 @@ internal sealed class PlayerBot
             (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
             Keys(0, 0);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f
-                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
             {
                 Throws++;
             }
