@@ -40,6 +40,7 @@ internal sealed class PlayerBot
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, float> _skipUntil = [];
+    private readonly List<rakip_kodu> _enemies = [];
     private readonly Dictionary<SceneObject, int> _tries = [];
     private readonly Dictionary<rakip_kodu, Vector3> _lastHead = [];
     private readonly Dictionary<rakip_kodu, Vector3> _headVelocity = [];
@@ -99,6 +100,7 @@ internal sealed class PlayerBot
             _pressCooldown--;
         }
 
+        FindEnemies();
         Learn();
         TrackEnemies();
         Decide();
@@ -200,6 +202,25 @@ internal sealed class PlayerBot
             if (Press(Key.Space))
             {
                 Throws++;
+            }
+        }
+    }
+
+    /// <summary>The level's listed enemies; in the arcade, whose waves are not listed, every enemy in the scene.</summary>
+    private void FindEnemies()
+    {
+        _enemies.Clear();
+        if (_host.Level.rakipler.Count > 0)
+        {
+            _enemies.AddRange(_host.Level.rakipler);
+            return;
+        }
+
+        foreach (SceneObject? o in Rt.Objects)
+        {
+            if (o.Exists() && o!.GetComponent<rakip_kodu>() is { } enemy)
+            {
+                _enemies.Add(enemy);
             }
         }
     }
@@ -550,7 +571,7 @@ internal sealed class PlayerBot
     private string Enemies()
     {
         string text = "";
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
         }
@@ -624,7 +645,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         float bestDistance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead)
             {
@@ -654,7 +675,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         distance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead || !e.IsAwake)
             {
@@ -675,7 +696,7 @@ internal sealed class PlayerBot
     private float AwakeDistance(Vector3 p)
     {
         float best = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead && e.IsAwake)
             {
@@ -688,7 +709,7 @@ internal sealed class PlayerBot
 
     private rakip_kodu? Living()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead)
             {
@@ -720,7 +741,7 @@ internal sealed class PlayerBot
 
     private void TrackEnemies()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             Vector3 head = Head(e);
             if (_lastHead.TryGetValue(e, out Vector3 last))
