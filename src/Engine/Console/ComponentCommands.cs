@@ -15,9 +15,10 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     {
         (Component component, FieldInfo field) = ResolveField(words);
         string text = words[4];
-        if (!ValueCodecs.TryParse(text, field.FieldType, out object? value))
+        RealRule rule = RuleFor(field.IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false));
+        if (!ValueCodecs.TryParse(text, field.FieldType, rule, out object? value))
         {
-            throw new CommandException($"'{text}' is not a value for {field.Name} ({ValueCodecs.Expected(field.FieldType)})");
+            throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a value for {field.Name} ({ValueCodecs.Expected(field.FieldType, rule)})");
         }
 
         field.SetValue(component, value);
@@ -35,7 +36,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         string operation = words[3];
         int argCount = words.Count - 4;
         IReadOnlyList<MethodInfo> overloads = ComponentMembers.Of(component.GetType()).FindOperation(operation)
-            ?? throw new CommandException($"unknown operation '{operation}' on {words[2]}");
+            ?? throw new CommandException($"unknown operation '{ConsoleEcho.Word(operation)}' on {ConsoleEcho.Word(words[2])}");
         string? why = null;
         foreach (MethodInfo m in overloads)
         {
@@ -68,7 +69,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         Component component = ResolveComponent(words[1], words[2]);
         string name = words[3];
         FieldInfo field = ComponentMembers.Of(component.GetType()).FindField(name)
-            ?? throw new CommandException($"unknown field '{name}' on {words[2]}");
+            ?? throw new CommandException($"unknown field '{ConsoleEcho.Word(name)}' on {ConsoleEcho.Word(words[2])}");
         if (!ValueCodecs.IsSimple(field.FieldType))
         {
             throw new CommandException($"field '{name}' of {words[2]} is a {field.FieldType.Name}, not a simple value");
@@ -88,9 +89,10 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
                 return $"argument {parameters[i].Name} of {words[3]} is a {type.Name}, which the console cannot pass";
             }
 
-            if (!ValueCodecs.TryParse(text, type, out args[i]))
+            RealRule rule = RuleFor(parameters[i].IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false));
+            if (!ValueCodecs.TryParse(text, type, rule, out args[i]))
             {
-                return $"'{text}' is not a value for argument {parameters[i].Name} of {words[3]} ({ValueCodecs.Expected(type)})";
+                return $"'{ConsoleEcho.Word(text)}' is not a value for argument {parameters[i].Name} of {words[3]} ({ValueCodecs.Expected(type, rule)})";
             }
         }
 
@@ -115,9 +117,12 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         }
     }
 
+    // NaN and infinities only where a field or parameter says it takes them.
+    private static RealRule RuleFor(bool acceptsNonFinite) => acceptsNonFinite ? RealRule.Any : RealRule.Finite;
+
     private Component ResolveComponent(string objectPath, string componentName)
     {
-        SceneObject obj = runtime.FindPath(objectPath) ?? throw new CommandException($"unknown object '{objectPath}'");
+        SceneObject obj = runtime.FindPath(objectPath) ?? throw new CommandException($"unknown object '{ConsoleEcho.Word(objectPath)}'");
 
         // "Name#2" picks the second component of that class on the object, as the state report names it.
         int hash = componentName.LastIndexOf('#');
@@ -139,6 +144,6 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         }
 
         string has = string.Join(", ", obj.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name));
-        throw new CommandException($"unknown component '{componentName}' on '{objectPath}' (it has: {(has.Length == 0 ? "none" : has)})");
+        throw new CommandException($"unknown component '{ConsoleEcho.Word(componentName)}' on '{ConsoleEcho.Word(objectPath)}' (it has: {(has.Length == 0 ? "none" : has)})");
     }
 }

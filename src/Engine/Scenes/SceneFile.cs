@@ -26,6 +26,7 @@ public sealed class SceneFile
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _roots = [];
     private readonly List<PendingField> _fields = [];
+    private bool _prefabsOnly;
 
     private SceneFile(Runtime runtime, string file)
     {
@@ -33,8 +34,23 @@ public sealed class SceneFile
         _file = file;
     }
 
+    /// <summary>The largest magnitude a number in a scene file may have: nothing in a level is a million units big.</summary>
+    public const float MaxMagnitude = 1e6f;
+
+    // Every real in a scene file: finite (a JSON 1e400 reads as infinity) and no larger than MaxMagnitude.
+    private static readonly RealRule Numbers = RealRule.Within(MaxMagnitude);
+
     /// <summary>Reads <paramref name="path"/> and builds its scene into the runtime.</summary>
-    public static void Load(Runtime runtime, string path)
+    public static void Load(Runtime runtime, string path) => Read(runtime, path).Enter(runtime);
+
+    /// <summary>Builds a scene from JSON text; <paramref name="file"/> names it in error messages.</summary>
+    public static void LoadText(Runtime runtime, string json, string file) => ReadText(runtime, json, file).Enter(runtime);
+
+    /// <summary>
+    /// Reads and checks <paramref name="path"/> completely without touching the running scene. With
+    /// <paramref name="prefabsOnly"/> every entry must name a prefab (the game's levels are made of nothing else).
+    /// </summary>
+    public static PreparedScene Read(Runtime runtime, string path, bool prefabsOnly = false)
     {
         string text;
         try
@@ -46,11 +62,11 @@ public sealed class SceneFile
             throw new SceneFileException(path, "file", $"cannot be read: {e.Message}", e);
         }
 
-        LoadText(runtime, text, path);
+        return ReadText(runtime, text, path, prefabsOnly);
     }
 
-    /// <summary>Builds a scene from JSON text; <paramref name="file"/> names it in error messages.</summary>
-    public static void LoadText(Runtime runtime, string json, string file)
+    /// <summary>As <see cref="Read"/>, from JSON text; <paramref name="file"/> names it in error messages.</summary>
+    public static PreparedScene ReadText(Runtime runtime, string json, string file, bool prefabsOnly = false)
     {
         JsonDocument doc;
         try
@@ -64,11 +80,11 @@ public sealed class SceneFile
 
         using (doc)
         {
-            new SceneFile(runtime, file).Build(doc.RootElement);
+            return new SceneFile(runtime, file) { _prefabsOnly = prefabsOnly }.Build(doc.RootElement);
         }
     }
 
-    private void Build(JsonElement root)
+    private PreparedScene Build(JsonElement root)
     {
         Expect(root, JsonValueKind.Object, "the file");
         CheckKeys(root, "the file", "environment", "objects");
@@ -91,11 +107,7 @@ public sealed class SceneFile
             f.Field.SetValue(f.Component, value);
         }
 
-        _runtime.Render.Environment = environment ?? new Rendering.Environment();
-        foreach (SceneObject r in _roots)
-        {
-            _runtime.Adopt(r);
-        }
+        return new PreparedScene(_roots, environment ?? new Rendering.Environment());
     }
 
     private Rendering.Environment ReadEnvironment(JsonElement env)
@@ -146,6 +158,10 @@ public sealed class SceneFile
             }
 
             obj = _runtime.Prefabs.Build(prefab, _runtime);
+        }
+        else if (_prefabsOnly)
+        {
+            throw Fault($"{place}", "an entry needs a \"prefab\"");
         }
         else
         {
@@ -290,7 +306,18 @@ public sealed class SceneFile
 
         if (ValueCodecs.Find(type) is ValueCodec codec)
         {
-            return codec.TryRead(v, out object? value) ? value : throw new FormatException();
+            if (codec.TryRead(v, Numbers, out object? value))
+            {
+                return value;
+            }
+
+            // The right form with a number out of range: say which number.
+            if (codec.TryRead(v, RealRule.Any, out _) && Reals.FirstRefused(v, Numbers) is int at)
+            {
+                throw at < 0 ? TooBig(v, place) : TooBig(v[at], $"{place}[{at}]");
+            }
+
+            throw new FormatException();
         }
 
         if (type == typeof(Quaternion))
@@ -421,6 +448,9 @@ public sealed class SceneFile
         }
     }
 
+    private SceneFileException TooBig(JsonElement v, string place) =>
+        Fault(place, $"{Show(v)} is out of range (numbers in a scene file are finite and at most {MaxMagnitude:0e0} in size)");
+
     private static FieldInfo? FindField(Type type, string name)
     {
         for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -466,7 +496,7 @@ public sealed class SceneFile
 
     private SceneFileException Fault(string place, string fault) => new(_file, place, fault);
 
-    private static string Describe(Type type) => type == typeof(Quaternion) ? ValueCodecs.ExpectedJson(typeof(Vector3)) : ValueCodecs.ExpectedJson(type);
+    private static string Describe(Type type) => ValueCodecs.ExpectedJson(type == typeof(Quaternion) ? typeof(Vector3) : type);
 
     private static string Show(JsonElement v)
     {

@@ -7,9 +7,9 @@ internal sealed class BoolCodec : ValueCodec<bool>
     public override string TextForm => "true or false";
 
     /// <summary>"true" or "false" in any case.</summary>
-    protected override bool Parse(string text, out bool value) => bool.TryParse(text, out value);
+    protected override bool Parse(string text, RealRule rule, out bool value) => bool.TryParse(text, out value);
 
-    protected override bool Read(JsonElement json, out bool value)
+    protected override bool Read(JsonElement json, RealRule rule, out bool value)
     {
         value = json.ValueKind == JsonValueKind.True;
         return json.ValueKind is JsonValueKind.True or JsonValueKind.False;

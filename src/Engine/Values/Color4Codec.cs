@@ -13,7 +13,7 @@ internal sealed class Color4Codec : ValueCodec<Color4>
 
     public override string JsonForm => "\"#rrggbb[aa]\" or an array of 3 or 4 numbers";
 
-    protected override bool Parse(string text, out Color4 value)
+    protected override bool Parse(string text, RealRule rule, out Color4 value)
     {
         if (text.StartsWith('#'))
         {
@@ -21,10 +21,10 @@ internal sealed class Color4Codec : ValueCodec<Color4>
         }
 
         Span<float> c = stackalloc float[4];
-        return Make(Reals.TryParseList(text, 3, 4, c), c, out value);
+        return Make(Reals.TryParseList(text, 3, 4, rule, c), c, out value);
     }
 
-    protected override bool Read(JsonElement json, out Color4 value)
+    protected override bool Read(JsonElement json, RealRule rule, out Color4 value)
     {
         if (json.ValueKind == JsonValueKind.String)
         {
@@ -32,7 +32,7 @@ internal sealed class Color4Codec : ValueCodec<Color4>
         }
 
         Span<float> c = stackalloc float[4];
-        return Make(Reals.TryReadList(json, 3, 4, c), c, out value);
+        return Make(Reals.TryReadList(json, 3, 4, rule, c), c, out value);
     }
 
     protected override string Format(Color4 value) => Reals.FormatList([value.R, value.G, value.B, value.A]);

@@ -6,9 +6,11 @@ internal sealed class DoubleCodec : ValueCodec<double>
 {
     public override string TextForm => "a number";
 
-    protected override bool Parse(string text, out double value) => Reals.TryParse(text, out value);
+    public override string TextFormUnder(RealRule rule) => rule.NonFinite ? TextForm : "a finite number";
 
-    protected override bool Read(JsonElement json, out double value) => Reals.TryRead(json, out value);
+    protected override bool Parse(string text, RealRule rule, out double value) => Reals.TryParse(text, rule, out value);
+
+    protected override bool Read(JsonElement json, RealRule rule, out double value) => Reals.TryRead(json, rule, out value);
 
     protected override string Format(double value) => Reals.Format(value);
 

@@ -14,7 +14,7 @@ internal sealed class EnumCodec(Type type) : ValueCodec
 
     public override string TextForm => "one of " + string.Join(", ", Enum.GetNames(type));
 
-    public override bool TryParse(string text, out object? value)
+    public override bool TryParse(string text, RealRule rule, out object? value)
     {
         value = null;
         return NamesOnly(text) && Enum.TryParse(type, text, ignoreCase: true, out value) && (_flags || Enum.IsDefined(type, value!));
@@ -23,10 +23,10 @@ internal sealed class EnumCodec(Type type) : ValueCodec
     /// <summary>The member's name; a set of flags as names joined by bare commas, so it stays one console word.</summary>
     public override string Format(object value) => value.ToString()!.Replace(", ", ",", StringComparison.Ordinal);
 
-    public override bool TryRead(JsonElement json, out object? value)
+    public override bool TryRead(JsonElement json, RealRule rule, out object? value)
     {
         value = null;
-        return json.ValueKind == JsonValueKind.String && TryParse(json.GetString()!, out value);
+        return json.ValueKind == JsonValueKind.String && TryParse(json.GetString()!, rule, out value);
     }
 
     public override void Write(Utf8JsonWriter w, object value) => w.WriteStringValue(value.ToString());

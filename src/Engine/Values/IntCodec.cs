@@ -7,9 +7,9 @@ internal sealed class IntCodec : ValueCodec<int>
 {
     public override string TextForm => "an integer";
 
-    protected override bool Parse(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    protected override bool Parse(string text, RealRule rule, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    protected override bool Read(JsonElement json, out int value)
+    protected override bool Read(JsonElement json, RealRule rule, out int value)
     {
         value = 0;
         return json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out value);

@@ -7,9 +7,9 @@ internal sealed class LongCodec : ValueCodec<long>
 {
     public override string TextForm => "an integer";
 
-    protected override bool Parse(string text, out long value) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    protected override bool Parse(string text, RealRule rule, out long value) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    protected override bool Read(JsonElement json, out long value)
+    protected override bool Read(JsonElement json, RealRule rule, out long value)
     {
         value = 0;
         return json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out value);

@@ -5,31 +5,28 @@ namespace Firlat.Engine.Values;
 
 /// <summary>
 /// Reals in both written forms. Every real that comes in as text or JSON (console values, scene files, and the vectors
-/// and colours made of them) passes <see cref="Accepts"/>, so the rule for which reals the game takes is written here once.
+/// and colours made of them) is read here and passes the source's <see cref="RealRule"/>.
 /// </summary>
 internal static class Reals
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>Whether a real read from outside is taken. Today every real the number syntax allows is.</summary>
-    public static bool Accepts(double value) => true;
+    public static bool TryParse(string text, RealRule rule, out float value) =>
+        float.TryParse(text, NumberStyles.Float, Invariant, out value) && rule.Accepts(value);
 
-    public static bool TryParse(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, Invariant, out value) && Accepts(value);
+    public static bool TryParse(string text, RealRule rule, out double value) =>
+        double.TryParse(text, NumberStyles.Float, Invariant, out value) && rule.Accepts(value);
 
-    public static bool TryParse(string text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, Invariant, out value) && Accepts(value);
-
-    public static bool TryRead(JsonElement json, out float value)
+    public static bool TryRead(JsonElement json, RealRule rule, out float value)
     {
         value = 0f;
-        return json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out value) && Accepts(value);
+        return json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out value) && rule.Accepts(value);
     }
 
-    public static bool TryRead(JsonElement json, out double value)
+    public static bool TryRead(JsonElement json, RealRule rule, out double value)
     {
         value = 0d;
-        return json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out value) && Accepts(value);
+        return json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out value) && rule.Accepts(value);
     }
 
     /// <summary>The shortest text that reads back to the same real.</summary>
@@ -66,7 +63,7 @@ internal static class Reals
     /// A comma list of <paramref name="min"/> to <paramref name="max"/> reals ("1, 2.5,-3"), spaces allowed around each;
     /// fills <paramref name="values"/> and gives how many there were, or -1.
     /// </summary>
-    public static int TryParseList(string text, int min, int max, Span<float> values)
+    public static int TryParseList(string text, int min, int max, RealRule rule, Span<float> values)
     {
         string[] parts = text.Split(',');
         if (parts.Length < min || parts.Length > max)
@@ -76,7 +73,7 @@ internal static class Reals
 
         for (int i = 0; i < parts.Length; i++)
         {
-            if (!TryParse(parts[i].Trim(), out values[i]))
+            if (!TryParse(parts[i].Trim(), rule, out values[i]))
             {
                 return -1;
             }
@@ -86,7 +83,7 @@ internal static class Reals
     }
 
     /// <summary>A JSON array of <paramref name="min"/> to <paramref name="max"/> reals; how many there were, or -1.</summary>
-    public static int TryReadList(JsonElement json, int min, int max, Span<float> values)
+    public static int TryReadList(JsonElement json, int min, int max, RealRule rule, Span<float> values)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -102,13 +99,41 @@ internal static class Reals
         int i = 0;
         foreach (JsonElement e in json.EnumerateArray())
         {
-            if (!TryRead(e, out values[i++]))
+            if (!TryRead(e, rule, out values[i++]))
             {
                 return -1;
             }
         }
 
         return n;
+    }
+
+    /// <summary>
+    /// Where <paramref name="json"/> holds a number <paramref name="rule"/> refuses (or one too large to read at all):
+    /// -1 for the number itself, the index for an array's element; null when it holds none.
+    /// </summary>
+    public static int? FirstRefused(JsonElement json, RealRule rule)
+    {
+        if (json.ValueKind == JsonValueKind.Number)
+        {
+            return TryRead(json, rule, out float _) ? null : -1;
+        }
+
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (JsonElement e in json.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.Number && !TryRead(e, rule, out float _))
+                {
+                    return i;
+                }
+
+                i++;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Writes reals as one JSON array.</summary>

@@ -6,9 +6,11 @@ internal sealed class SingleCodec : ValueCodec<float>
 {
     public override string TextForm => "a number";
 
-    protected override bool Parse(string text, out float value) => Reals.TryParse(text, out value);
+    public override string TextFormUnder(RealRule rule) => rule.NonFinite ? TextForm : "a finite number";
 
-    protected override bool Read(JsonElement json, out float value) => Reals.TryRead(json, out value);
+    protected override bool Parse(string text, RealRule rule, out float value) => Reals.TryParse(text, rule, out value);
+
+    protected override bool Read(JsonElement json, RealRule rule, out float value) => Reals.TryRead(json, rule, out value);
 
     protected override string Format(float value) => Reals.Format(value);
 

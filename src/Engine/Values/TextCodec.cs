@@ -7,13 +7,13 @@ internal sealed class TextCodec : ValueCodec<string>
 {
     public override string TextForm => "a text";
 
-    protected override bool Parse(string text, out string value)
+    protected override bool Parse(string text, RealRule rule, out string value)
     {
         value = text;
         return true;
     }
 
-    protected override bool Read(JsonElement json, out string value)
+    protected override bool Read(JsonElement json, RealRule rule, out string value)
     {
         value = json.ValueKind == JsonValueKind.String ? json.GetString()! : string.Empty;
         return json.ValueKind == JsonValueKind.String;

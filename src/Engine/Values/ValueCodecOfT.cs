@@ -8,17 +8,17 @@ internal abstract class ValueCodec<T> : ValueCodec
 {
     public override Type Type => typeof(T);
 
-    public sealed override bool TryParse(string text, out object? value) => Box(Parse(text, out T parsed), parsed, out value);
+    public sealed override bool TryParse(string text, RealRule rule, out object? value) => Box(Parse(text, rule, out T parsed), parsed, out value);
 
-    public sealed override bool TryRead(JsonElement json, out object? value) => Box(Read(json, out T read), read, out value);
+    public sealed override bool TryRead(JsonElement json, RealRule rule, out object? value) => Box(Read(json, rule, out T read), read, out value);
 
     public sealed override string Format(object value) => Format((T)value);
 
     public sealed override void Write(Utf8JsonWriter w, object value) => Write(w, (T)value);
 
-    protected abstract bool Parse(string text, out T value);
+    protected abstract bool Parse(string text, RealRule rule, out T value);
 
-    protected abstract bool Read(JsonElement json, out T value);
+    protected abstract bool Read(JsonElement json, RealRule rule, out T value);
 
     protected abstract string Format(T value);
 

@@ -8,7 +8,7 @@ namespace Firlat.Engine.Values;
 /// <summary>
 /// The one table of simple types, each with its text and JSON forms: integers, reals, flags, texts, enums, 2- and
 /// 3-component vectors and colours, always in the invariant culture. Scene files, console values and the state report
-/// all convert through it, so a type reads and writes the same way everywhere. Reals pass <see cref="Reals"/>.
+/// all convert through it, so a type reads and writes the same way everywhere. Reals read pass the source's <see cref="RealRule"/>.
 /// </summary>
 internal static class ValueCodecs
 {
@@ -25,24 +25,24 @@ internal static class ValueCodecs
 
     public static bool IsSimple(Type type) => Find(type) != null;
 
-    /// <summary>What a value of this type looks like as text, for error lines ("an integer", "x,y,z").</summary>
-    public static string Expected(Type type) => Find(type)?.TextForm ?? $"a {type.Name}, which the console cannot write";
+    /// <summary>What a value of this type looks like as text under <paramref name="rule"/>, for error lines ("an integer", "x,y,z").</summary>
+    public static string Expected(Type type, RealRule rule) => Find(type)?.TextFormUnder(rule) ?? $"a {type.Name}, which the console cannot write";
 
     /// <summary>What a value of this type looks like in JSON, for a scene file's faults ("an array of 3 numbers").</summary>
     public static string ExpectedJson(Type type) => Find(type)?.JsonForm ?? type.Name;
 
-    /// <summary>Parses <paramref name="text"/> as a value of <paramref name="type"/>; false when it is not one.</summary>
-    public static bool TryParse(string text, Type type, out object? value)
+    /// <summary>Parses <paramref name="text"/> as a value of <paramref name="type"/>; false when it is not one (or holds a real <paramref name="rule"/> refuses).</summary>
+    public static bool TryParse(string text, Type type, RealRule rule, out object? value)
     {
         value = null;
-        return Find(type) is ValueCodec codec && codec.TryParse(text, out value);
+        return Find(type) is ValueCodec codec && codec.TryParse(text, rule, out value);
     }
 
-    /// <summary>Reads <paramref name="json"/> as a value of <paramref name="type"/>; false when it is not one.</summary>
-    public static bool TryRead(JsonElement json, Type type, out object? value)
+    /// <summary>Reads <paramref name="json"/> as a value of <paramref name="type"/>; false when it is not one (or holds a real <paramref name="rule"/> refuses).</summary>
+    public static bool TryRead(JsonElement json, Type type, RealRule rule, out object? value)
     {
         value = null;
-        return Find(type) is ValueCodec codec && codec.TryRead(json, out value);
+        return Find(type) is ValueCodec codec && codec.TryRead(json, rule, out value);
     }
 
     /// <summary>The console's text for any value: simple ones in their text form, others as they print.</summary>

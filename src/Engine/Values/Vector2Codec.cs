@@ -10,18 +10,18 @@ internal sealed class Vector2Codec : ValueCodec<Vector2>
 
     public override string JsonForm => "an array of 2 numbers";
 
-    protected override bool Parse(string text, out Vector2 value)
+    protected override bool Parse(string text, RealRule rule, out Vector2 value)
     {
         Span<float> v = stackalloc float[2];
-        bool ok = Reals.TryParseList(text, 2, 2, v) == 2;
+        bool ok = Reals.TryParseList(text, 2, 2, rule, v) == 2;
         value = ok ? new Vector2(v[0], v[1]) : default;
         return ok;
     }
 
-    protected override bool Read(JsonElement json, out Vector2 value)
+    protected override bool Read(JsonElement json, RealRule rule, out Vector2 value)
     {
         Span<float> v = stackalloc float[2];
-        bool ok = Reals.TryReadList(json, 2, 2, v) == 2;
+        bool ok = Reals.TryReadList(json, 2, 2, rule, v) == 2;
         value = ok ? new Vector2(v[0], v[1]) : default;
         return ok;
     }

@@ -10,18 +10,18 @@ internal sealed class Vector3Codec : ValueCodec<Vector3>
 
     public override string JsonForm => "an array of 3 numbers";
 
-    protected override bool Parse(string text, out Vector3 value)
+    protected override bool Parse(string text, RealRule rule, out Vector3 value)
     {
         Span<float> v = stackalloc float[3];
-        bool ok = Reals.TryParseList(text, 3, 3, v) == 3;
+        bool ok = Reals.TryParseList(text, 3, 3, rule, v) == 3;
         value = ok ? new Vector3(v[0], v[1], v[2]) : default;
         return ok;
     }
 
-    protected override bool Read(JsonElement json, out Vector3 value)
+    protected override bool Read(JsonElement json, RealRule rule, out Vector3 value)
     {
         Span<float> v = stackalloc float[3];
-        bool ok = Reals.TryReadList(json, 3, 3, v) == 3;
+        bool ok = Reals.TryReadList(json, 3, 3, rule, v) == 3;
         value = ok ? new Vector3(v[0], v[1], v[2]) : default;
         return ok;
     }

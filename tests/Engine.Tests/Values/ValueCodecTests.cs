@@ -35,7 +35,7 @@ public class ValueCodecTests
         List<string> words = [];
         Assert.True(CommandTokenizer.TryTokenize(text, words, out _));
         Assert.Single(words);
-        Assert.True(codec.TryParse(words[0], out object? back), $"'{text}' did not read back");
+        Assert.True(codec.TryParse(words[0], RealRule.Finite, out object? back), $"'{text}' did not read back");
         Assert.Equal(value, back);
     }
 
@@ -47,7 +47,7 @@ public class ValueCodecTests
 
         using JsonDocument doc = JsonDocument.Parse(Json(w => codec.Write(w, value)));
 
-        Assert.True(codec.TryRead(doc.RootElement, out object? back), $"{doc.RootElement.GetRawText()} did not read back");
+        Assert.True(codec.TryRead(doc.RootElement, RealRule.Finite, out object? back), $"{doc.RootElement.GetRawText()} did not read back");
         Assert.Equal(value, back);
     }
 
@@ -76,7 +76,7 @@ public class ValueCodecTests
     [InlineData(typeof(Color4), "1,0")]
     [InlineData(typeof(Color4), "1,0,0,1,1")]
     public void Text_that_is_not_a_value_of_the_type_is_refused(Type type, string text) =>
-        Assert.False(ValueCodecs.TryParse(text, type, out _));
+        Assert.False(ValueCodecs.TryParse(text, type, RealRule.Finite, out _));
 
     [Theory]
     [InlineData(typeof(int), "1.5")]
@@ -99,7 +99,7 @@ public class ValueCodecTests
     public void Json_that_is_not_a_value_of_the_type_is_refused(Type type, string json)
     {
         using JsonDocument doc = JsonDocument.Parse(json);
-        Assert.False(ValueCodecs.TryRead(doc.RootElement, type, out _));
+        Assert.False(ValueCodecs.TryRead(doc.RootElement, type, RealRule.Finite, out _));
     }
 
     [Theory]
@@ -109,8 +109,8 @@ public class ValueCodecTests
     {
         using JsonDocument doc = JsonDocument.Parse(json);
 
-        Assert.True(ValueCodecs.TryParse(text, type, out object? fromText));
-        Assert.True(ValueCodecs.TryRead(doc.RootElement, type, out object? fromJson));
+        Assert.True(ValueCodecs.TryParse(text, type, RealRule.Finite, out object? fromText));
+        Assert.True(ValueCodecs.TryRead(doc.RootElement, type, RealRule.Finite, out object? fromJson));
 
         Assert.Equal(expected, fromText);
         Assert.Equal(expected, fromJson);
@@ -122,9 +122,9 @@ public class ValueCodecTests
         using JsonDocument hex = JsonDocument.Parse("\"#ff8000\"");
         using JsonDocument reals = JsonDocument.Parse("[1, 0.5019608, 0]");
 
-        Assert.True(ValueCodecs.TryRead(hex.RootElement, typeof(Color4), out object? a));
-        Assert.True(ValueCodecs.TryRead(reals.RootElement, typeof(Color4), out object? b));
-        Assert.True(ValueCodecs.TryParse("#ff8000", typeof(Color4), out object? c));
+        Assert.True(ValueCodecs.TryRead(hex.RootElement, typeof(Color4), RealRule.Finite, out object? a));
+        Assert.True(ValueCodecs.TryRead(reals.RootElement, typeof(Color4), RealRule.Finite, out object? b));
+        Assert.True(ValueCodecs.TryParse("#ff8000", typeof(Color4), RealRule.Finite, out object? c));
 
         Assert.Equal(new Color4(1f, 128 / 255f, 0f, 1f), a);
         Assert.Equal(((Color4)a!).A, ((Color4)b!).A);
@@ -154,8 +154,49 @@ public class ValueCodecTests
     [InlineData(typeof(Quaternion), "a Quaternion, which the console cannot write", "Quaternion")]
     public void Each_form_says_what_it_expects(Type type, string text, string json)
     {
-        Assert.Equal(text, ValueCodecs.Expected(type));
+        Assert.Equal(text, ValueCodecs.Expected(type, RealRule.Any));
         Assert.Equal(json, ValueCodecs.ExpectedJson(type));
+    }
+
+    public enum Rule
+    {
+        Any,
+        Finite,
+        Scene,
+    }
+
+    [Theory]
+    [InlineData("NaN", Rule.Any, true)]
+    [InlineData("NaN", Rule.Finite, false)]
+    [InlineData("-Infinity", Rule.Any, true)]
+    [InlineData("-Infinity", Rule.Finite, false)]
+    [InlineData("1e39", Rule.Any, true)] // a float's infinity
+    [InlineData("1e39", Rule.Finite, false)]
+    [InlineData("3e38", Rule.Finite, true)]
+    [InlineData("3e38", Rule.Scene, false)]
+    [InlineData("-1e6", Rule.Scene, true)]
+    [InlineData("1000001", Rule.Scene, false)]
+    public void A_source_rule_decides_which_reals_come_in_alone_and_inside_vectors_and_colours(string real, Rule rule, bool taken)
+    {
+        RealRule r = rule switch { Rule.Any => RealRule.Any, Rule.Finite => RealRule.Finite, _ => RealRule.Within(1e6) };
+
+        Assert.Equal(taken, ValueCodecs.TryParse(real, typeof(float), r, out _));
+        Assert.Equal(taken, ValueCodecs.TryParse($"0,{real},1", typeof(Vector3), r, out _));
+        Assert.Equal(taken, ValueCodecs.TryParse($"{real},0,0,1", typeof(Color4), r, out _));
+        if (double.TryParse(real, System.Globalization.CultureInfo.InvariantCulture, out double d) && double.IsFinite(d))
+        {
+            using JsonDocument doc = JsonDocument.Parse($"[0, {real}, 1]");
+            Assert.Equal(taken, ValueCodecs.TryRead(doc.RootElement, typeof(Vector3), r, out _));
+            Assert.Equal(taken ? null : 1, Reals.FirstRefused(doc.RootElement, r));
+        }
+    }
+
+    [Fact]
+    public void A_rule_that_refuses_non_finite_reals_says_so_in_what_it_expects()
+    {
+        Assert.Equal("a finite number", ValueCodecs.Expected(typeof(double), RealRule.Finite));
+        Assert.Equal("a number", ValueCodecs.Expected(typeof(double), RealRule.Any));
+        Assert.Equal("x,y,z", ValueCodecs.Expected(typeof(Vector3), RealRule.Finite));
     }
 
     [Fact]
