@@ -27,46 +27,43 @@ public static class EnemyPrefabs
     private const float LimbRadius = 0.09f; // m
     private const float PartMass = 6f; // kg per limb
     private const float TorsoMass = 25f; // kg
-    private const float BossScale = 7f; // the boss towers over walls; its aim sits 20 m up
 
     private static readonly Color4 Skin = new(0.93f, 0.76f, 0.62f);
+
+    private const float RunnerSpeed = 5.2f; // m/s: the arcade's quick ones, faster than the player's walk
+
+    /// <summary>
+    /// Every enemy prefab: its name, the object's name, its kind (<see cref="EnemyVariants"/>), clothes, and a running
+    /// speed where it differs from its kind's. The arcade spawns typed enemies from these names.
+    /// </summary>
+    public static IReadOnlyList<EnemyPrefab> All { get; } =
+    [
+        new("rakip", "rakip", EnemyVariants.Normal, new Color4(0.25f, 0.45f, 0.3f), new Color4(0.2f, 0.2f, 0.25f)),
+        new("rakip_pembe", "rakip_pembe", EnemyVariants.Pink, new Color4(1f, 0.42f, 0.75f), new Color4(0.85f, 0.3f, 0.6f)),
+        new("rakip_elit", "rakip_elit", EnemyVariants.Elite, new Color4(0.15f, 0.15f, 0.18f), new Color4(0.55f, 0.1f, 0.1f)),
+        new("rakip_kosucu", "rakip_kosucu", EnemyVariants.Normal, new Color4(0.85f, 0.45f, 0.12f), new Color4(0.25f, 0.2f, 0.15f), RunnerSpeed),
+        new("rakip_pembe_kosucu", "rakip_pembe_kosucu", EnemyVariants.Pink, new Color4(0.95f, 0.3f, 0.45f), new Color4(0.3f, 0.1f, 0.2f), RunnerSpeed),
+        new("rakip_boss", EnemyVariants.BossName, EnemyVariants.Boss, new Color4(0.45f, 0.05f, 0.05f), new Color4(0.1f, 0.1f, 0.1f)),
+    ];
 
     public static void Register(PrefabRegistry registry)
     {
         registry.Register("empty", static rt => rt.CreateTemplate("empty"));
-        registry.Register("rakip", static rt => Build(rt, "rakip", new Color4(0.25f, 0.45f, 0.3f), new Color4(0.2f, 0.2f, 0.25f), Variant.Normal));
-        registry.Register("rakip_pembe", static rt => Build(rt, "rakip_pembe", new Color4(1f, 0.42f, 0.75f), new Color4(0.85f, 0.3f, 0.6f), Variant.Pink));
-        registry.Register("rakip_elit", static rt => Build(rt, "rakip_elit", new Color4(0.15f, 0.15f, 0.18f), new Color4(0.55f, 0.1f, 0.1f), Variant.Elite));
-        // The arcade's quick ones: a normal and a pink enemy that run at 5.2 m/s.
-        registry.Register("rakip_kosucu", static rt => Runner(Build(rt, "rakip_kosucu", new Color4(0.85f, 0.45f, 0.12f), new Color4(0.25f, 0.2f, 0.15f), Variant.Normal)));
-        registry.Register("rakip_pembe_kosucu", static rt => Runner(Build(rt, "rakip_pembe_kosucu", new Color4(0.95f, 0.3f, 0.45f), new Color4(0.3f, 0.1f, 0.2f), Variant.Pink)));
-        registry.Register("rakip_boss", static rt => Build(rt, rakip_kodu.BossName, new Color4(0.45f, 0.05f, 0.05f), new Color4(0.1f, 0.1f, 0.1f), Variant.Boss));
+        foreach (EnemyPrefab row in All)
+        {
+            registry.Register(row.Prefab, rt => Build(rt, row));
+        }
     }
 
-    private const float RunnerSpeed = 5.2f; // m/s: faster than the player's walk
-
-    private enum Variant
+    private static SceneObject Build(Runtime rt, EnemyPrefab row)
     {
-        Normal,
-        Pink,
-        Elite,
-        Boss,
-    }
-
-    private static SceneObject Runner(SceneObject enemy)
-    {
-        enemy.GetComponent<NavAgent>()!.Speed = RunnerSpeed;
-        return enemy;
-    }
-
-    private static SceneObject Build(Runtime rt, string name, Color4 shirt, Color4 trousers, Variant variant)
-    {
+        (string name, Color4 shirt, Color4 trousers, EnemyVariant variant) = (row.ObjectName, row.Shirt, row.Trousers, row.Kind);
         SceneObject root = rt.CreateTemplate(name);
         root.Tag = "rakip";
         root.Layer = LivingLayer;
-        if (variant == Variant.Boss)
+        if (variant.Scale != 1f)
         {
-            root.Transform.LocalScale = new Vector3(BossScale);
+            root.Transform.LocalScale = new Vector3(variant.Scale);
         }
 
         List<RigidBody> bodies = [];
@@ -87,7 +84,7 @@ public static class EnemyPrefabs
         SphereCollider skull = head.AddComponent<SphereCollider>();
         skull.Radius = 0.17f;
         skull.Center = new Vector3(0f, 0.2f, 0f);
-        Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant == Variant.Pink ? new Color4(1f, 0.6f, 0.8f) : Skin);
+        Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant.Pembe ? new Color4(1f, 0.6f, 0.8f) : Skin);
         Joint(head, torso, Vector3.Zero, 40f);
 
         SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
@@ -138,10 +135,10 @@ public static class EnemyPrefabs
             RightArm = "Body/Torso/RightArm",
             StridesPerSecond = 1.6f,
         });
-        anim.Add(new Strike { Arm = "Body/Torso/RightArm", Duration = variant is Variant.Normal or Variant.Pink ? 0.42f : 0.84f });
+        anim.Add(new Strike { Arm = "Body/Torso/RightArm", Duration = variant.StrikeSeconds });
 
         NavAgent agent = root.AddComponent<NavAgent>();
-        agent.Speed = variant == Variant.Elite ? 3f : 3.6f; // m/s
+        agent.Speed = row.Speed ?? variant.Speed;
         agent.Radius = 0.4f;
         agent.StoppingDistance = 0.5f;
         agent.Acceleration = 12f;
@@ -155,8 +152,8 @@ public static class EnemyPrefabs
         enemy.raycast_noktasi = rayPoint.Transform;
         enemy.alev_particle = fire;
         enemy.empty_object = rt.Prefabs.Template("empty", rt);
-        enemy.elit = variant is Variant.Elite or Variant.Boss;
-        enemy.pembe = variant == Variant.Pink;
+        enemy.elit = variant.Elit;
+        enemy.pembe = variant.Pembe;
         enemy.SetRagdoll(
             [.. bodies],
             leftForearm.GetComponent<Collider>()!,
@@ -166,10 +163,10 @@ public static class EnemyPrefabs
 
         if (enemy.elit)
         {
-            Shield(rt, root, leftForearm, enemy, variant == Variant.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.75f, 0.8f, 0.9f));
+            Shield(rt, root, leftForearm, enemy, variant == EnemyVariants.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.75f, 0.8f, 0.9f));
         }
 
-        if (variant == Variant.Boss)
+        if (variant == EnemyVariants.Boss)
         {
             root.AddComponent<boss_kontrol>();
         }

@@ -14,7 +14,7 @@ namespace Firlat.Game.Enemies;
 public sealed class rakip_kodu : Component
 {
     /// <summary>The name that makes an elite the boss.</summary>
-    public const string BossName = "BOSS";
+    public const string BossName = EnemyVariants.BossName;
 
     public const string KritikText = "CRITICAL";
     public const string LegText = "LEG SHOT";
@@ -150,35 +150,27 @@ public sealed class rakip_kodu : Component
             raycast_origin = Runtime.Spawn(empty_object, raycast_noktasi.Position, raycast_noktasi.Rotation).Transform;
         }
 
-        menzil = 3f;
-        bekleme = 0.35f;
         if (Runtime.Scenes.ActiveNumber == TutorialScene)
         {
             tutorialda = true;
         }
 
-        if (elit)
+        // The kind is fixed here, from the flags the scene left and the object's name.
+        EnemyVariant kind = EnemyVariants.Of(elit, pembe, Object.Name);
+        offset = new Vector3(0f, kind.AimHeight, 0f);
+        can = kind.Health;
+        hasar = kind.Damage;
+        menzil = kind.Reach;
+        bekleme = kind.Wait;
+        boss = kind == EnemyVariants.Boss;
+        if (boss)
         {
-            offset = new Vector3(0f, 3.55f, 0f);
-            hasar = 50;
-            menzil = 4f;
-            bekleme = 0.7f;
-            SetTrigger(left_forearm, true);
-            if (Object.Name == BossName)
-            {
-                can = 3000;
-                menzil = 30f;
-                hasar = 100;
-                boss = true;
-                m_boss_kontrol = GetComponent<boss_kontrol>();
-                offset = new Vector3(0f, 20f, 0f);
-                SetTrigger(left_forearm, false);
-            }
+            m_boss_kontrol = GetComponent<boss_kontrol>();
         }
-        else if (pembe)
+
+        if (kind.Elit)
         {
-            offset = new Vector3(0f, 3.25f, 0f);
-            can = 200;
+            SetTrigger(left_forearm, kind.ShieldArm);
         }
     }
 
