@@ -11,6 +11,7 @@ using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -22,7 +23,7 @@ namespace Firlat.Game.Content;
 public static class EnemyPrefabs
 {
     /// <summary>Layer of living enemies' roots; the player's push skips it.</summary>
-    public const int LivingLayer = 11;
+    public const int LivingLayer = Layers.LivingEnemy;
 
     private const float LimbRadius = 0.09f; // m
     private const float PartMass = 6f; // kg per limb
@@ -48,7 +49,7 @@ public static class EnemyPrefabs
 
     public static void Register(PrefabRegistry registry)
     {
-        registry.Register("empty", static rt => rt.CreateTemplate("empty"));
+        registry.Register(ObjectNames.Empty, static rt => rt.CreateTemplate(ObjectNames.Empty));
         foreach (EnemyPrefab row in All)
         {
             registry.Register(row.Prefab, rt => Build(rt, row));
@@ -59,7 +60,7 @@ public static class EnemyPrefabs
     {
         (string name, Color4 shirt, Color4 trousers, EnemyVariant variant) = (row.ObjectName, row.Shirt, row.Trousers, row.Kind);
         SceneObject root = rt.CreateTemplate(name);
-        root.Tag = "rakip";
+        root.Tag = Tags.Enemy;
         root.Layer = LivingLayer;
         if (variant.Scale != 1f)
         {
@@ -70,31 +71,31 @@ public static class EnemyPrefabs
         SceneObject body = rt.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
 
-        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), "low", bodies, TorsoMass);
+        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), Tags.Low, bodies, TorsoMass);
         Box(torso, new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0f, 0.35f, 0f), shirt);
 
         // A hip volume tagged "rakip", part of the torso's body: what lava volumes burn the enemy by.
         SceneObject hips = rt.CreateTemplate("Hips");
-        hips.Tag = "rakip";
+        hips.Tag = Tags.Enemy;
         hips.Transform.SetParent(torso.Transform, keepWorldPose: false);
         SphereCollider hip = hips.AddComponent<SphereCollider>();
         hip.Radius = 0.2f;
         hip.Center = new Vector3(0f, 0.05f, 0f);
-        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), "kritik_bolge", bodies, PartMass);
+        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), Tags.Critical, bodies, PartMass);
         SphereCollider skull = head.AddComponent<SphereCollider>();
         skull.Radius = 0.17f;
         skull.Center = new Vector3(0f, 0.2f, 0f);
         Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant.Pembe ? new Color4(1f, 0.6f, 0.8f) : Skin);
         Joint(head, torso, Vector3.Zero, 40f);
 
-        SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject rightArm = Limb(rt, torso, "RightArm", new Vector3(0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
-        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
+        SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), Tags.Arm, bodies, shirt, 0.32f);
+        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -0.32f, 0f), Tags.Arm, bodies, Skin, 0.3f);
+        SceneObject rightArm = Limb(rt, torso, "RightArm", new Vector3(0.33f, 0.66f, 0f), Tags.Arm, bodies, shirt, 0.32f);
+        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -0.32f, 0f), Tags.Arm, bodies, Skin, 0.3f);
+        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-0.13f, 1f, 0f), Tags.Leg, bodies, trousers, 0.5f, torso);
+        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -0.5f, 0f), Tags.Leg, bodies, trousers, 0.5f);
+        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(0.13f, 1f, 0f), Tags.Leg, bodies, trousers, 0.5f, torso);
+        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -0.5f, 0f), Tags.Leg, bodies, trousers, 0.5f);
 
         SceneObject chase = rt.CreateTemplate("ChaseSound");
         chase.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -151,7 +152,7 @@ public static class EnemyPrefabs
         rakip_kodu enemy = root.AddComponent<rakip_kodu>();
         enemy.raycast_noktasi = rayPoint.Transform;
         enemy.alev_particle = fire;
-        enemy.empty_object = rt.Prefabs.Template("empty", rt);
+        enemy.empty_object = rt.Prefabs.Template(ObjectNames.Empty, rt);
         enemy.elit = variant.Elit;
         enemy.pembe = variant.Pembe;
         enemy.SetRagdoll(

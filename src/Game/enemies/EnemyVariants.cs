@@ -1,3 +1,5 @@
+using Firlat.Game.Names;
+
 namespace Firlat.Game.Enemies;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Firlat.Game.Enemies;
 public static class EnemyVariants
 {
     /// <summary>The name that makes an elite the boss.</summary>
-    public const string BossName = "BOSS";
+    public const string BossName = ObjectNames.Boss;
 
     public static EnemyVariant Normal { get; } = new(
         "normal", Elit: false, Pembe: false, Health: 100, Damage: 35, Reach: 3f, Wait: 0.35f, AimHeight: 2.5f, ShieldArm: false,

@@ -6,6 +6,7 @@ using Firlat.Engine.Maths;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Enemies;
@@ -22,7 +23,7 @@ public sealed class rakip_kodu : Component
     public const string LowText = "LOW SHOT";
 
     private const int TutorialScene = 1;
-    private const int DeadLayer = 0;
+    private const int DeadLayer = Layers.Default;
     private const float AimHeight = 2.25f; // m above the player's node that the enemy aims at
     private const int KritikLoss = 100;
     private const int LegLoss = 50;
@@ -208,7 +209,7 @@ public sealed class rakip_kodu : Component
             {
                 FacePlayer(own, target);
             }
-            else if (hit.Object.CompareTag("Player"))
+            else if (hit.Object.CompareTag(Tags.Player))
             {
                 if (yapay_zeka != null)
                 {
@@ -216,12 +217,12 @@ public sealed class rakip_kodu : Component
                     yapay_zeka.Velocity = Vector3.Zero;
                 }
 
-                anim?.SetBool("kos", false);
+                anim?.SetBool(AnimParams.Run, false);
                 FacePlayer(own, target);
                 saldir();
                 ses2?.Stop();
             }
-            else if (tetiklendi && !geberdi && !hit.Collider.Transform.Root.Object.CompareTag("rakip"))
+            else if (tetiklendi && !geberdi && !hit.Collider.Transform.Root.Object.CompareTag(Tags.Enemy))
             {
                 if (boss)
                 {
@@ -251,7 +252,7 @@ public sealed class rakip_kodu : Component
             yapay_zeka.SetDestination(target);
         }
 
-        anim?.SetBool("kos", true);
+        anim?.SetBool(AnimParams.Run, true);
         if (ses2 != null && !ses2.IsPlaying)
         {
             ses2.Play();
@@ -274,7 +275,7 @@ public sealed class rakip_kodu : Component
             return;
         }
 
-        anim?.SetTrigger("saldir");
+        anim?.SetTrigger(AnimParams.Strike);
         hazir = false;
         StartRoutine(hazirla());
     }
@@ -311,7 +312,7 @@ public sealed class rakip_kodu : Component
             Vector3 target = oyuncu!.Position + (Vector3.UnitY * AimHeight);
             raycast_origin.SetPositionAndRotation(from, Orientation.LookRotation(target - from));
             if (Runtime.Physics.Raycast(from, raycast_origin.Forward, menzil, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit)
-                && !geberdi && hit.Object.CompareTag("Player"))
+                && !geberdi && hit.Object.CompareTag(Tags.Player))
             {
                 Oyuncuya_vur();
             }
