@@ -96,7 +96,7 @@ public static class ItemHost
         }
 
         /// <summary>Presses the attack key (Space) for one frame and releases it in the next.</summary>
-        public void AttackKey() => host.TapKey(Key.Space);
+        public void AttackKey() => host.TapKey(Key.F);
 
         /// <summary>Live objects named <paramref name="name"/> in the scene.</summary>
         public int Count(string name)
