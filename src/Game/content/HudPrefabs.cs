@@ -58,9 +58,18 @@ public static class HudPrefabs
 
         BuildHealth(root, hud);
         BuildCounters(root, hud);
-        // A small dot where pick-ups and throws aim; the hotbar's cross joins it while something is in hand.
-        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(8, 8));
-        UiBuilder.Image(hud.Crosshair, UiSprite.Circle, Color4.White.WithAlpha(0.85f));
+        // A small dot where pick-ups and throws aim, ringed in black so it shows on sand and sky alike; the
+        // hotbar's cross joins it while something is in hand.
+        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(12, 12));
+        UiBuilder.Image(hud.Crosshair, UiSprite.Circle, HudLook.Outline);
+        UiBuilder.Image(UiBuilder.Node(hud.Crosshair.Transform, "Dot", Centre, Vector2.Zero, new Vector2(7, 7)), UiSprite.Circle, Color4.White);
+
+        // The line under the cross that names what a pick-up would take.
+        SceneObject prompt = UiBuilder.Node(root, "PickUpPrompt", Centre, new Vector2(0, -70), new Vector2(420, 44));
+        UiBuilder.Image(prompt, UiSprite.White, HudLook.Panel).CornerRadius = 10;
+        UiText promptText = UiBuilder.Text(UiBuilder.Fill(prompt.Transform, "Text"), "", 26, HudLook.Text);
+        prompt.SetActive(false);
+        canvasObject.AddComponent<PickUpPrompt>().Text = promptText;
 
         hud.PauseButtonNode = UiBuilder.Node(root, "PauseButton", Vector2.One, new Vector2(-24, -24), new Vector2(72, 72));
         hud.PauseButton = UiBuilder.Button(hud.PauseButtonNode, "", null);

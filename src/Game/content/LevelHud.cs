@@ -149,6 +149,11 @@ public sealed class LevelHud : Component
             Runtime.Actions.Bind(ActionNames.Pause, _pauseKey);
         }
 
+        if (GetComponent<PickUpPrompt>() is { } prompt)
+        {
+            prompt.Player ??= Player;
+        }
+
         HotbarHud.Wire(this, Player);
         GunHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
