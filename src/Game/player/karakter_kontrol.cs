@@ -92,5 +92,8 @@ public sealed partial class karakter_kontrol : Component
         Walk(input);
     }
 
+    /// <summary>Health now (the HUD's feedback watches it fall).</summary>
+    public float Health => can;
+
     private bool PauseMenuOpen() => durdurma_kontrol is { } level && Live.Exists(level.duraklama_menu) && level.duraklama_menu!.ActiveSelf;
 }
