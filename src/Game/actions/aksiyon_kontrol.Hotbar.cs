@@ -36,20 +36,15 @@ public sealed partial class aksiyon_kontrol
             return;
         }
 
+        // An item within a small radius of the ray counts as struck: a thin knife needs no pixel-exact tap.
         Ray ray = CameraRays.ScreenPointToRay(camera, new Vector2(input.ScreenWidth, input.ScreenHeight), last.Position);
-        if (!Runtime.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit))
+        if (!PickUpAim.Find(Runtime, ray.Origin, ray.Direction, out SceneObject target, out Vector3 point))
         {
             return;
         }
 
-        RigidBody? body = hit.Body;
-        SceneObject target = body != null ? body.Object : hit.Object;
-        if (!target.CompareTag(ItemTag))
-        {
-            return;
-        }
-
-        if (Vector3.Distance(camera.Transform.Position, hit.Point) > Reach)
+        RigidBody? body = target.GetComponent<RigidBody>();
+        if (Vector3.Distance(camera.Transform.Position, point) > Reach)
         {
             item_uzak?.SetActive(true);
             StartRoutine(item_uzak_kapat());

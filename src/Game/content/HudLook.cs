@@ -15,6 +15,12 @@ public static class HudLook
     public static readonly Color4 Gold = new(1f, 0.82f, 0.3f);
     public static readonly Color4 Shield = new(0.16f, 0.45f, 0.85f, 0.9f);
     public static readonly Color4 Text = new(0.96f, 0.95f, 0.92f);
+
+    /// <summary>The flash at the screen's edge toward an attacker.</summary>
+    public static readonly Color4 DamageEdge = new(0.9f, 0.05f, 0.05f);
+
+    /// <summary>The dark ring round the aiming dot and the markers, so they show on any background.</summary>
+    public static readonly Color4 Outline = new(0.02f, 0.02f, 0.03f, 0.8f);
     public static readonly Color4 Muted = new(0.78f, 0.78f, 0.8f);
     public static readonly Color4 Danger = new(1f, 0.36f, 0.3f);
     public static readonly Color4 Go = new(0.2f, 0.62f, 0.3f, 0.95f);

@@ -43,6 +43,32 @@ public static class HudPrefabs
         return gate;
     }
 
+    // Red bands along each screen edge, three strips deep and fading inward: a blow flashes the edge toward its
+    // attacker (top ahead, bottom behind). In order: top, right, bottom, left.
+    private static void DamageEdges(Transform root, LevelHud hud)
+    {
+        const float strip = 26f; // reference pixels
+        SceneObject edges = UiBuilder.Fill(root, "DamageEdges");
+        for (int side = 0; side < 4; side++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                SceneObject band = edges.Transform.Parent!.Object.Runtime.CreateObject($"Edge{side}_{k}", edges.Transform);
+                UiRect r = band.AddComponent<UiRect>();
+                (r.AnchorMin, r.AnchorMax, r.Pivot, r.Size, r.AnchoredPosition) = side switch
+                {
+                    0 => (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, strip), new Vector2(0, -k * strip)),
+                    1 => (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(strip, 0), new Vector2(-k * strip, 0)),
+                    2 => (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, strip), new Vector2(0, k * strip)),
+                    _ => (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(strip, 0), new Vector2(k * strip, 0)),
+                };
+                UiImage image = UiBuilder.Image(band, UiSprite.White, HudLook.DamageEdge.WithAlpha(0f));
+                band.SetActive(false);
+                hud.DamageEdges.Add(image);
+            }
+        }
+    }
+
     private static SceneObject BuildHud(Runtime rt)
     {
         SceneObject canvasObject = rt.CreateTemplate(Hud);
@@ -55,12 +81,28 @@ public static class HudPrefabs
         UiBuilder.Image(overlay, UiSprite.White, Color4.White.WithAlpha(0f));
         overlay.SetActive(false);
         hud.DamageOverlay = overlay;
+        DamageEdges(root, hud);
 
         BuildHealth(root, hud);
         BuildCounters(root, hud);
-        // A small dot where pick-ups and throws aim; the hotbar's cross joins it while something is in hand.
-        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(8, 8));
-        UiBuilder.Image(hud.Crosshair, UiSprite.Circle, Color4.White.WithAlpha(0.85f));
+        // A small dot where pick-ups and throws aim, ringed in black so it shows on sand and sky alike; the
+        // hotbar's cross joins it while something is in hand.
+        hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(12, 12));
+        UiBuilder.Image(hud.Crosshair, UiSprite.Circle, HudLook.Outline);
+        UiBuilder.Image(UiBuilder.Node(hud.Crosshair.Transform, "Dot", Centre, Vector2.Zero, new Vector2(7, 7)), UiSprite.Circle, Color4.White);
+
+        // Hit markers over the cross, each with a dark copy behind it as its outline.
+        hud.HitMarkerOutline = UiBuilder.Icon(UiBuilder.Node(root, "HitMarkerOutline", Centre, Vector2.Zero, new Vector2(54, 54)), IconNames.MarkerCritical, HudLook.Outline);
+        hud.HitMarker = UiBuilder.Icon(UiBuilder.Node(root, "HitMarker", Centre, Vector2.Zero, new Vector2(44, 44)), IconNames.MarkerCritical, Color4.White);
+        hud.HitMarkerOutline.Object.SetActive(false);
+        hud.HitMarker.Object.SetActive(false);
+
+        // The line under the cross that names what a pick-up would take.
+        SceneObject prompt = UiBuilder.Node(root, "PickUpPrompt", Centre, new Vector2(0, -70), new Vector2(420, 44));
+        UiBuilder.Image(prompt, UiSprite.White, HudLook.Panel).CornerRadius = 10;
+        UiText promptText = UiBuilder.Text(UiBuilder.Fill(prompt.Transform, "Text"), "", 26, HudLook.Text);
+        prompt.SetActive(false);
+        canvasObject.AddComponent<PickUpPrompt>().Text = promptText;
 
         hud.PauseButtonNode = UiBuilder.Node(root, "PauseButton", Vector2.One, new Vector2(-24, -24), new Vector2(72, 72));
         hud.PauseButton = UiBuilder.Button(hud.PauseButtonNode, "", null);

@@ -70,6 +70,12 @@ public static class ItemPrefabs
         new(StickyBomb, "patlayici", IconNames.StickyBomb, Mass: 0.7f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.StickyBomb), Bomb: ExplosivePrefabs.StickyBomb),
     ];
 
+    // What the pick-up prompt calls each kind, in item_id order.
+    private static readonly string[] Labels = ["KNIFE", "AXE", "SWORD", "TORCH", "GRENADE", "CHARGE", "STICKY BOMB"];
+
+    /// <summary>The name the pick-up prompt gives item kind <paramref name="id"/> ("KNIFE"); "ITEM" for an unknown one.</summary>
+    public static string Label(int id) => (uint)id < (uint)Labels.Length ? Labels[id] : "ITEM";
+
     /// <summary>Number of item kinds (the action component's <c>nesne_sayisi</c>).</summary>
     public static int KindCount => Kinds.Length;
 

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
@@ -33,6 +34,9 @@ public sealed class LevelHud : Component
     public UiText? EnemiesLeft;
     public UiText? HitText;
     public SceneObject? Crosshair;
+    public UiImage? HitMarker;
+    public UiImage? HitMarkerOutline;
+    public List<UiImage> DamageEdges = [];
     public SceneObject? PauseButtonNode;
     public SceneObject? Joystick;
     public SceneObject? AttackButtons;
@@ -147,6 +151,27 @@ public sealed class LevelHud : Component
             Bind(WinMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
             _pauseKey = OperationBinding.Bind(this, nameof(TogglePause));
             Runtime.Actions.Bind(ActionNames.Pause, _pauseKey);
+        }
+
+        if (Player.GetComponent<CombatFeedback>() is { } feedback)
+        {
+            feedback.HealthBar ??= HealthBar;
+            feedback.Marker ??= HitMarker;
+            feedback.MarkerOutline ??= HitMarkerOutline;
+            if (feedback.Edges.Count == 0)
+            {
+                feedback.Edges.AddRange(DamageEdges);
+            }
+
+            for (int i = 0; i < MarkerIcons.InOrder.Length; i++)
+            {
+                feedback.MarkerIcons[i] ??= Runtime.Icons.Get(MarkerIcons.InOrder[i]);
+            }
+        }
+
+        if (GetComponent<PickUpPrompt>() is { } prompt)
+        {
+            prompt.Player ??= Player;
         }
 
         HotbarHud.Wire(this, Player);

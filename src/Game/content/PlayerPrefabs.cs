@@ -86,6 +86,19 @@ public static class PlayerPrefabs
         controller.kamera = camera;
         player.AddComponent<oyun_ici_kontrol>();
         ItemPrefabs.Equip(rt, player, held, throwPoints).kontrol = controller;
+
+        // The fight's feedback on the player: its sounds are the player's own, not placed in space.
+        CombatFeedback feedback = player.AddComponent<CombatFeedback>();
+        feedback.HurtSound = Sound(rt, player, "hurt_sound", SoundNames.Hurt);
+        feedback.MarkerSound = Sound(rt, player, "marker_sound", SoundNames.HitMarker);
+        feedback.KillSound = Sound(rt, player, "kill_sound", SoundNames.KillMarker);
         return player;
+    }
+
+    private static AudioSource Sound(Runtime rt, SceneObject player, string name, string clip)
+    {
+        AudioSource source = rt.CreateObject(name, player.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
     }
 }

@@ -62,6 +62,9 @@ public sealed class rakip_kodu : Component
     private Collider? left_arm;
     private Collider? right_arm;
 
+    // Set while a limb hit runs the critical entry for its killing blow, so that one hit shows one marker.
+    private bool _inLimbHit;
+
     /// <summary>Sees every hit text as it is reported, in order (the screen shows only the last).</summary>
     internal Action<string>? Reported { get; set; }
 
@@ -98,6 +101,7 @@ public sealed class rakip_kodu : Component
     /// <summary>One hit in the critical zone (also the killing blow of a limb hit).</summary>
     public void kritik_vurulma()
     {
+        bool wasDead = geberdi;
         can -= KritikLoss;
         ses?.Play();
         if (can <= 0 && !geberdi)
@@ -120,13 +124,18 @@ public sealed class rakip_kodu : Component
         {
             bildir(KritikText);
         }
+
+        if (!_inLimbHit)
+        {
+            Isaretle(wasDead ? HitKind.NoDamage : geberdi ? HitKind.Kill : HitKind.Critical);
+        }
     }
 
-    public void bacaktan_vurulma() => uzuv_vurulma(LegLoss, LegText);
+    public void bacaktan_vurulma() => uzuv_vurulma(LegLoss, LegText, HitKind.Limb);
 
-    public void koldan_vurulma() => uzuv_vurulma(ArmLoss, ArmText);
+    public void koldan_vurulma() => uzuv_vurulma(ArmLoss, ArmText, HitKind.Limb);
 
-    public void low_vurulma() => uzuv_vurulma(LowLoss, LowText);
+    public void low_vurulma() => uzuv_vurulma(LowLoss, LowText, HitKind.Low);
 
     /// <summary>Sets the enemy on fire: a living one dies (without a hit text); the fire shows either way.</summary>
     public void yan()
@@ -337,6 +346,7 @@ public sealed class rakip_kodu : Component
 
     private void Oyuncuya_vur()
     {
+        oyuncu?.Object.GetComponent<IHitFeedback>()?.Struck(Transform.Position);
         oyuncu?.Object.GetComponent<karakter_kontrol>()?.hasar_al(hasar);
         ses?.Play();
     }
@@ -361,8 +371,9 @@ public sealed class rakip_kodu : Component
         SetTrigger(right_arm, true);
     }
 
-    private void uzuv_vurulma(int kayip, string yazi)
+    private void uzuv_vurulma(int kayip, string yazi, HitKind zone)
     {
+        bool wasDead = geberdi;
         if (!geberdi)
         {
             bildir(yazi);
@@ -371,9 +382,13 @@ public sealed class rakip_kodu : Component
             if (can <= 0)
             {
                 yavas_geberdi = true;
+                _inLimbHit = true;
                 kritik_vurulma();
+                _inLimbHit = false;
             }
         }
+
+        Isaretle(wasDead ? HitKind.NoDamage : geberdi ? HitKind.Kill : zone);
 
         can -= kayip;
         ses?.Play();
@@ -382,6 +397,9 @@ public sealed class rakip_kodu : Component
             m_boss_kontrol?.can_update(can);
         }
     }
+
+    // The crosshair's marker for this hit (the game's own hit texts are reported as ever).
+    private void Isaretle(HitKind kind) => oyuncu?.Object.GetComponent<IHitFeedback>()?.Marked(kind);
 
     private void bildir(string yazi)
     {

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Maths;
 using Firlat.Engine.Physics;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
 using Firlat.Game.Names;
 
@@ -100,7 +101,18 @@ public sealed partial class karakter_kontrol
         y_hareket = input.GetAxis(InputState.VerticalAxis);
         vec = (Transform.Right * x_hareket) + (Transform.Forward * y_hareket);
         kontrol!.Move(vec * gecerli_hiz * dt);
-        velocity.Y = yerde ? GroundedFallSpeed : velocity.Y + (dt * Gravity);
+        // The desktop's jump: from the ground, a modest hop under the same gravity. Rising, the ground check (0.3 m
+        // round the feet) still finds the floor for a few frames, so only a falling or resting body is pressed down.
+        bool rising = velocity.Y > 0f;
+        if (yerde && !rising && dt > 0f && Runtime.Actions.WasPressed(ActionNames.Jump))
+        {
+            velocity.Y = JumpSpeed;
+        }
+        else
+        {
+            velocity.Y = yerde && !rising ? GroundedFallSpeed : velocity.Y + (dt * Gravity);
+        }
+
         if (!Finite.Speed(velocity))
         {
             velocity = Vector3.Zero; // a fall speed no move can take would hold the player in the air for good

@@ -63,6 +63,7 @@ public sealed partial class karakter_kontrol : Component
     private const float GroundCheckRadius = 0.3f; // metres around the pivot
     private const float Gravity = -6.75f; // metres per second squared
     private const float GroundedFallSpeed = -2f; // metres per second, keeps the capsule pressed down
+    private const float JumpSpeed = 2.85f; // metres per second up: a hop of about 0.6 m under the gravity above
     private const float LookScale = 0.5f; // degrees per pixel per second per sensitivity point
     private const float LookFrameTime = 1f / 60f; // seconds: the target frame time the look is weighted by
     private const int UnpushableLayer = Layers.LivingEnemy;
@@ -91,6 +92,9 @@ public sealed partial class karakter_kontrol : Component
         yerde = Runtime.Physics.CheckSphere(Transform.Position, GroundCheckRadius, m_layer);
         Walk(input);
     }
+
+    /// <summary>Health now (the HUD's feedback watches it fall).</summary>
+    public float Health => can;
 
     private bool PauseMenuOpen() => durdurma_kontrol is { } level && Live.Exists(level.duraklama_menu) && level.duraklama_menu!.ActiveSelf;
 }

@@ -185,28 +185,28 @@ public sealed class RepeatableRunTests : IDisposable
         wait 30
         key tap Two
         wait 5
-        key tap Space
+        key tap F
         wait 60
         # an enemy 3 m ahead, five knives
         spawn rakip 0 0 -17 180
         key tap One
         wait 30
-        key tap Space
+        key tap F
         wait 40
-        key tap Space
+        key tap F
         wait 40
-        key tap Space
+        key tap F
         wait 40
-        key tap Space
+        key tap F
         wait 40
-        key tap Space
+        key tap F
         wait 60
         report {{outDir}}/report1.json
         # another, set alight
         spawn rakip 0 0 -15.8 180
         key tap Three
         wait 30
-        key tap Space
+        key tap F
         wait 200
         report {{outDir}}/report2.json
         # through the pieces into the yard, which wakes

@@ -7,14 +7,14 @@ using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Actions;
 
-/// <summary>The whole chain with the desktop's keys: pick a weapon up with E, aim, throw it with Space, kill.</summary>
+/// <summary>The whole chain with the desktop's keys: pick a weapon up with E, aim, throw it with the attack key F, kill.</summary>
 public class KillTests
 {
     [Theory]
     [InlineData(ItemPrefabs.Knife, 8f)]
     [InlineData(ItemPrefabs.Sword, 4f)] // slower ones drop more: aimed flat, they reach the head from closer
     [InlineData(ItemPrefabs.Axe, 3f)]
-    public void A_weapon_picked_up_with_E_and_thrown_with_Space_at_a_head_in_the_cross_kills(string prefab, float distance)
+    public void A_weapon_picked_up_with_E_and_thrown_with_F_at_a_head_in_the_cross_kills(string prefab, float distance)
     {
         // The enemy's head is level with the eye (on a step if need be): the cross is on the head.
         GameHost host = GameHost.ForItems(h => Step(h.Runtime, distance));
@@ -23,7 +23,7 @@ public class KillTests
         host.TapKey(Key.E);
         Assert.True(host.Slot(0).slot_dolu);
 
-        host.TapKey(Key.Space);
+        host.TapKey(Key.F);
         for (int i = 0; i < 60 && !enemy.IsDead; i++)
         {
             host.Step();

@@ -119,9 +119,9 @@ public class ThrowTests
         host.WallAhead(60f);
         Vector3 point = host.Hands.firlatma_noktalari[0].Position;
 
-        host.Runtime.Input.SetKey(Key.Space, true);
+        host.Runtime.Input.SetKey(Key.F, true);
         host.Step();
-        host.Runtime.Input.SetKey(Key.Space, false);
+        host.Runtime.Input.SetKey(Key.F, false);
 
         SceneObject knife = host.Hands.firlatilan!;
         Assert.True(knife.GetComponent<firlatilan_silah_kodu>()!.tehlikeli);

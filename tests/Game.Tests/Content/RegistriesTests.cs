@@ -69,7 +69,8 @@ public class RegistriesTests
     }
 
     [Theory]
-    [InlineData(ActionNames.Attack, "mouse Left", "key Space", "pad RightTrigger", InputActionRole.None)]
+    [InlineData(ActionNames.Attack, "mouse Left", "key F", "pad RightTrigger", InputActionRole.None)]
+    [InlineData(ActionNames.Jump, "key Space", "none", "pad North", InputActionRole.None)]
     [InlineData(ActionNames.Reload, "key R", "none", "pad West", InputActionRole.None)]
     [InlineData("slot1", "key One", "none", "none", InputActionRole.None)]
     [InlineData("slot9", "key Nine", "none", "none", InputActionRole.None)]
@@ -86,6 +87,6 @@ public class RegistriesTests
         Assert.Equal(
             (primary, alternate, pad, role),
             (rt.Actions.GetBinding(action, ActionMap.PrimarySlot).ToString(), rt.Actions.GetBinding(action, ActionMap.AlternateSlot).ToString(), rt.Actions.GetBinding(action, ActionMap.GamepadSlot).ToString(), rt.Actions.Get(action).Role));
-        Assert.Equal(7 + ActionNames.SlotKeys, rt.Actions.Actions.Count);
+        Assert.Equal(8 + ActionNames.SlotKeys, rt.Actions.Actions.Count);
     }
 }

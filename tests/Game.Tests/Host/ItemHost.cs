@@ -95,8 +95,8 @@ public static class ItemHost
             rt.Spawn(wall, host.Eye + new Vector3(0f, 0f, distance + 0.5f), Quaternion.Identity);
         }
 
-        /// <summary>Presses the attack key (Space) for one frame and releases it in the next.</summary>
-        public void AttackKey() => host.TapKey(Key.Space);
+        /// <summary>Presses the attack key (F) for one frame and releases it in the next.</summary>
+        public void AttackKey() => host.TapKey(Key.F);
 
         /// <summary>Live objects named <paramref name="name"/> in the scene.</summary>
         public int Count(string name)

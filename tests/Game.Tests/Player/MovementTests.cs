@@ -90,6 +90,53 @@ public class MovementTests
         Assert.Equal(GameHost.Dt * -6.75f, FallSpeed(host), 5);
     }
 
+    [Fact]
+    public void Space_jumps_about_0_6_m_from_the_ground_under_the_same_gravity_and_never_again_in_the_air()
+    {
+        GameHost host = GameHost.Arena();
+        host.Step(30);
+        float floor = host.PlayerObject.Transform.Position.Y;
+
+        host.TapKey(Key.Space);
+        float apex = floor;
+        int airborne = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            if (i == 10)
+            {
+                host.TapKey(Key.Space); // in the air: no second jump
+            }
+            else
+            {
+                host.Step();
+            }
+
+            float y = host.PlayerObject.Transform.Position.Y;
+            apex = MathF.Max(apex, y);
+            airborne += y > floor + 0.02f ? 1 : 0;
+        }
+
+        Assert.InRange(apex - floor, 0.5f, 0.7f);
+        Assert.InRange(airborne * GameHost.Dt, 0.7f, 0.95f); // 2 x 2.85 / 6.75 = 0.84 s up and down
+        Assert.Equal(floor, host.PlayerObject.Transform.Position.Y, 2); // back on the ground
+        Assert.Equal(-2f, FallSpeed(host), 3);
+    }
+
+    [Fact]
+    public void At_time_scale_0_space_does_not_jump_and_no_jump_waits_for_the_game_to_resume()
+    {
+        GameHost host = GameHost.Arena();
+        host.Step(30);
+        float floor = host.PlayerObject.Transform.Position.Y;
+        host.Runtime.Clock.TimeScale = 0f;
+        host.TapKey(Key.Space);
+        host.Step(5);
+        host.Runtime.Clock.TimeScale = 1f;
+        host.Step(20);
+
+        Assert.Equal(floor, host.PlayerObject.Transform.Position.Y, 2);
+    }
+
     [Theory]
     [InlineData(0, 2f, true)]
     [InlineData(0, 10f, true)]

@@ -12,7 +12,7 @@ namespace Firlat.Game.Tests.Playthrough;
 
 /// <summary>
 /// A closed-loop player for a story level, driven only through the window's entry points: W/A/S/D, the captured
-/// mouse's movement, E to pick up what is under the cross, Space to throw and the number keys for slots. Each frame
+/// mouse's movement, E to pick up what is under the cross, F to throw and the number keys for slots. Each frame
 /// it looks at the scene as a player would (where items, enemies and doors are, what is in hand) and decides:
 /// fetch the nearest still item, throw at the nearest visible enemy's head (led and lifted for the drop), break a
 /// door that hides enemies, back off from anyone within striking range.
@@ -204,7 +204,7 @@ internal sealed class PlayerBot
         if (reachable && !sky && distance <= range + 2f && Hands.hazir && slot.slot_dolu
             && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance)
         {
-            if (Press(Key.Space))
+            if (Press(BoundKey(ActionNames.Attack, Key.F)))
             {
                 Throws++;
             }
@@ -268,7 +268,7 @@ internal sealed class PlayerBot
             Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, Time < _sidestepUntil ? _unstickSide : 0);
             float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
-                && Press(BoundKey(ActionNames.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.F)))
             {
                 Throws++;
                 _missedShots++;
@@ -292,7 +292,7 @@ internal sealed class PlayerBot
             (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
             Keys(0, 0);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f
-                && Press(BoundKey(ActionNames.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.F)))
             {
                 Throws++;
             }
@@ -377,7 +377,7 @@ internal sealed class PlayerBot
         Vector3 d = panel - eye;
         (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, pitch);
         Keys(0, 0);
-        if (reachable && Hands.hazir && slot.slot_dolu && MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f && Press(Key.Space))
+        if (reachable && Hands.hazir && slot.slot_dolu && MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f && Press(BoundKey(ActionNames.Attack, Key.F)))
         {
             Throws++;
         }

@@ -37,5 +37,10 @@ public static class GameIcons
         icons.Register(MenuIcons.ArrowUp);
         icons.Register(MenuIcons.ArrowDown);
         icons.Register(MenuIcons.Empty);
+        icons.Register(MarkerIcons.Critical);
+        icons.Register(MarkerIcons.Limb);
+        icons.Register(MarkerIcons.Low);
+        icons.Register(MarkerIcons.NoDamage);
+        icons.Register(MarkerIcons.Kill);
     }
 }

@@ -27,6 +27,11 @@ public static class IconNames
     public const string Star = "star";
     public const string Film = "film";
     public const string Crosshair = "crosshair";
+    public const string MarkerCritical = "marker_critical";
+    public const string MarkerLimb = "marker_limb";
+    public const string MarkerLow = "marker_low";
+    public const string MarkerNoDamage = "marker_no_damage";
+    public const string MarkerKill = "marker_kill";
     public const string Lock = "lock";
     public const string ArrowRight = "arrow_right";
     public const string ArrowLeft = "arrow_left";

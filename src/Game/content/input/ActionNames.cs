@@ -10,6 +10,7 @@ public static class ActionNames
     public const string Pause = "pause";
     public const string PickUp = "pick_up";
     public const string MouseLook = "mouse_look";
+    public const string Jump = "jump";
 
     /// <summary>Hotbar slot keys: "slot1" to "slot9".</summary>
     public const int SlotKeys = 9;

@@ -7,7 +7,9 @@ public static class GameActions
 {
     public static void Register(ActionMap map)
     {
-        map.Register(ActionNames.Attack, InputBinding.Of(MouseButton.Left), InputBinding.Of(Key.Space), InputBinding.Of(GamepadButton.RightTrigger));
+        // Attack keeps the left button (captured mouse) and has a key of its own; Space jumps, as on the desktop.
+        map.Register(ActionNames.Attack, InputBinding.Of(MouseButton.Left), InputBinding.Of(Key.F), InputBinding.Of(GamepadButton.RightTrigger));
+        map.Register(ActionNames.Jump, InputBinding.Of(Key.Space), InputBinding.None, InputBinding.Of(GamepadButton.North));
         map.Register(ActionNames.Reload, InputBinding.Of(Key.R), InputBinding.None, InputBinding.Of(GamepadButton.West));
         Key[] digits = [Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six, Key.Seven, Key.Eight, Key.Nine];
         for (int i = 0; i < digits.Length; i++)

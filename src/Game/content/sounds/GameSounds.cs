@@ -20,6 +20,9 @@ public static class GameSounds
         bank.Add(SoundNames.Fire, 2.4f, AmbientSounds.Fire);
         bank.Add(SoundNames.DoorBreak, 1f, ImpactSounds.DoorBreak);
         bank.Add(SoundNames.Click, 0.06f, UiSounds.Click);
+        bank.Add(SoundNames.Hurt, 0.35f, UiSounds.Hurt);
+        bank.Add(SoundNames.HitMarker, 0.08f, UiSounds.HitMarker);
+        bank.Add(SoundNames.KillMarker, 0.3f, UiSounds.KillMarker);
         bank.Add(SoundNames.Growl, 1.6f, AmbientSounds.Growl);
     }
 }

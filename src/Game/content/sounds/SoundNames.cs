@@ -20,6 +20,13 @@ public static class SoundNames
     public const string DoorBreak = "door_break";
     public const string Click = "click";
 
+    /// <summary>The player takes a blow.</summary>
+    public const string Hurt = "hurt";
+
+    /// <summary>A hit the player made: a short tick; a kill: a deeper double knock.</summary>
+    public const string HitMarker = "hit_marker";
+    public const string KillMarker = "kill_marker";
+
     /// <summary>Loop: an enemy growling as it chases.</summary>
     public const string Growl = "growl";
 }

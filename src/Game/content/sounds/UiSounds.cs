@@ -26,6 +26,55 @@ internal static class UiSounds
         return Finish(SoundNames.PickUp, mix, 0.5f, loop: false);
     }
 
+    /// <summary>A blow taken: a low thump under a short burst of grit.</summary>
+    public static SoundClip Hurt()
+    {
+        float[] mix = Buffer(0.35f);
+        XorShift rng = new(77);
+        StateVariableFilter grit = default;
+        float phase = 0f;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float thump = Sine(ref phase, Lerp(140f, 55f, t / 0.35f)) * AttackDecay(t, 0.002f, 0.12f);
+            float noise = grit.Band(rng.Next(), 900f, 0.7f, SampleRate) * Decay(t, 0.05f);
+            mix[i] = thump + (0.6f * noise);
+        }
+
+        return Finish(SoundNames.Hurt, mix, 0.7f, loop: false);
+    }
+
+    /// <summary>A hit made: one dry, bright tick.</summary>
+    public static SoundClip HitMarker()
+    {
+        float[] mix = Buffer(0.08f);
+        float phase = 0f;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            mix[i] = Sine(ref phase, 3100f) * AttackDecay(t, 0.0005f, 0.012f);
+        }
+
+        return Finish(SoundNames.HitMarker, mix, 0.45f, loop: false);
+    }
+
+    /// <summary>A kill: two knocks, the second lower, so it stands apart from the tick of a hit.</summary>
+    public static SoundClip KillMarker()
+    {
+        float[] mix = Buffer(0.3f);
+        float a = 0f;
+        float b = 0f;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float first = Sine(ref a, 1900f) * AttackDecay(t, 0.0008f, 0.03f);
+            float second = Sine(ref b, 950f) * AttackDecay(t - 0.09f, 0.0008f, 0.07f);
+            mix[i] = first + second;
+        }
+
+        return Finish(SoundNames.KillMarker, mix, 0.55f, loop: false);
+    }
+
     /// <summary>A soft tick for buttons.</summary>
     public static SoundClip Click()
     {
