@@ -15,7 +15,7 @@ public static class ParticlePainter
     private const int QuadsPerGroup = 1024;
 
     /// <summary>Call between BeginMode3D and EndMode3D with the camera of that pass.</summary>
-    public static void Draw(Runtime runtime, Camera3D camera)
+    public static void Draw(Runtime runtime, Camera3D camera, float density = 1f)
     {
         ReadOnlySpan<Particle> particles = runtime.Particles.Live;
         if (particles.IsEmpty)
