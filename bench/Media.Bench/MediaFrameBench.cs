@@ -4,6 +4,9 @@ using Firlat.Engine.Animation;
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Effects;
+using Firlat.Game;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Sounds;
 
 namespace Firlat.Media.Bench;
 
@@ -28,8 +31,9 @@ internal static class MediaFrameBench
     private static void FullPool()
     {
         Runtime rt = new(new RuntimeOptions { StrictErrors = true });
+        GameSetup.Install(rt); // the game's sounds, looks and animations
         SceneObject blast = rt.CreateTemplate("explosion");
-        blast.AddComponent<ParticleBurst>().Use(ParticleEffect.Explosion);
+        blast.AddComponent<ParticleBurst>().Use(GameEffects.Explosion);
         EffectPool pool = new(rt, blast, 64);
         for (int i = 0; i < WarmupFrames; i++)
         {
@@ -55,6 +59,7 @@ internal static class MediaFrameBench
     private static void Room()
     {
         Runtime rt = new(new RuntimeOptions { StrictErrors = true });
+        GameSetup.Install(rt); // the game's sounds, looks and animations
         List<Animator> animators = [];
         List<AudioSource> shots = [];
         for (int i = 0; i < Enemies; i++)
@@ -83,11 +88,11 @@ internal static class MediaFrameBench
         }
 
         SceneObject impact = rt.CreateTemplate("impact");
-        impact.AddComponent<ParticleBurst>().Use(ParticleEffect.ConcreteImpact);
+        impact.AddComponent<ParticleBurst>().Use(GameEffects.ConcreteImpact);
         EffectPool pool = new(rt, impact, 48);
         for (int f = 0; f < 2; f++)
         {
-            rt.CreateObject("fire").AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+            rt.CreateObject("fire").AddComponent<ParticleBurst>().Use(GameEffects.Fire);
         }
 
         for (int i = 0; i < WarmupFrames; i++)

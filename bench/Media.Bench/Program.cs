@@ -1,4 +1,5 @@
 using Firlat.Engine.Audio;
+using Firlat.Game.Content.Sounds;
 using Firlat.Media.Bench;
 
 // Console harness for the media layer: `wav DIR` renders the sound bank to WAV files,
@@ -9,9 +10,11 @@ switch (command)
     case "wav":
         string dir = args.Length > 1 ? args[1] : "sounds";
         Directory.CreateDirectory(dir);
-        foreach (string name in SoundBank.Default.Names)
+        SoundBank bank = new();
+        GameSounds.Register(bank);
+        foreach (string name in bank.Names)
         {
-            SoundClip clip = SoundBank.Default.Get(name)!;
+            SoundClip clip = bank.Get(name)!;
             WavWriter.Write(clip, Path.Combine(dir, name + ".wav"));
             Console.WriteLine($"{name,-12} {clip.Duration,6:0.000} s  peak {clip.Peak:0.000}{(clip.Loops ? "  loop" : "")}");
         }

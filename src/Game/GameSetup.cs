@@ -6,15 +6,22 @@ namespace Firlat.Game;
 /// <summary>How the program puts the game into a runtime: the scene table, the prefabs and the scene loader.</summary>
 public static class GameSetup
 {
-    /// <summary>The build's scenes: 0 menu, 1 to 19 story levels, 20 arcade, 21 upward gun levels.</summary>
-    public static SceneTable Scenes { get; } = Content.SceneList.Build();
+    /// <summary>The build's scenes, found from the scene files (see <see cref="Content.SceneList"/>).</summary>
+    public static Content.SceneCatalog Catalog { get; } = Content.SceneList.Build();
+
+    /// <summary>The build's scenes: 0 menu, 1 to 19 story levels, 20 arcade, 21 upward gun levels, 90 upward developer scenes.</summary>
+    public static SceneTable Scenes => Catalog.Table;
 
     /// <summary>
-    /// Registers the prefabs and the scene loader on a new runtime. <paramref name="desktop"/> adds the desktop's
+    /// Fills a new runtime's registries with the game's content (sounds, particle looks, icons, prefabs) and sets the scene
+    /// loader. <paramref name="desktop"/> adds the desktop's
     /// captured-mouse look (the window passes true; tests and headless runs leave the mouse alone).
     /// </summary>
     public static void Install(Runtime runtime, bool desktop = false)
     {
+        Content.Sounds.GameSounds.Register(runtime.Audio.Sounds);
+        Content.Effects.GameEffects.Register(runtime.Particles.Presets);
+        Content.Icons.GameIcons.Register(runtime.Icons);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;

@@ -21,10 +21,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly bool _ownsDevice;
     private bool _disposed;
 
-    /// <summary>Opens the audio device unless it is open already; <paramref name="bank"/> defaults to the game's bank.</summary>
-    public RaylibAudioBackend(SoundBank? bank = null)
+    /// <summary>Opens the audio device unless it is open already; plays the clips of <paramref name="bank"/>.</summary>
+    public RaylibAudioBackend(SoundBank bank)
     {
-        _bank = bank ?? SoundBank.Default;
+        _bank = bank;
         _silent = new NullAudioBackend(_bank);
         if (!Raylib.IsAudioDeviceReady())
         {

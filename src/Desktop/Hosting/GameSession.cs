@@ -42,7 +42,7 @@ public sealed class GameSession : IDisposable
     {
         if (GameSetup.Scenes.Find(options.Scene) == null)
         {
-            throw new LaunchFailure(ExitCodes.BadArguments, $"there is no scene {options.Scene}; scenes are numbered {SceneRange()}");
+            throw new LaunchFailure(ExitCodes.BadArguments, $"there is no scene {options.Scene}; the scenes are {GameSetup.Scenes.DescribeNumbers()}");
         }
 
         string dataDir = DataPaths.Resolve(options.DataDir);
@@ -89,18 +89,6 @@ public sealed class GameSession : IDisposable
         Runtime.Prefs.Save();
         Log.Engine($"firlat stopped after {Runtime.Clock.FrameCount} frames");
         _logFile?.Dispose();
-    }
-
-    private static string SceneRange()
-    {
-        int low = int.MaxValue, high = int.MinValue;
-        foreach (Engine.Scenes.SceneEntry e in GameSetup.Scenes.Entries)
-        {
-            low = Math.Min(low, e.Number);
-            high = Math.Max(high, e.Number);
-        }
-
-        return $"{low} to {high}";
     }
 
     private static StreamWriter? OpenLogFile(string dataDir, TextWriter errorOut)

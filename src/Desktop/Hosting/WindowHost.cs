@@ -62,7 +62,7 @@ public static class WindowHost
             session.Log.Engine($"quality preset {GraphicsSettings.Name(chosen)} chosen for the renderer '{RaylibLog.Renderer ?? "unknown"}'");
         }
 
-        RaylibAudioBackend audio = new(); // with no sound device it stays silent and keeps time
+        RaylibAudioBackend audio = new(runtime.Audio.Sounds); // with no sound device it stays silent and keeps time
         runtime.Audio.Backend = audio;
         ConsoleOverlay overlay = new(loop.Console, transcript);
         try
@@ -71,7 +71,7 @@ public static class WindowHost
         }
         finally
         {
-            runtime.Audio.Backend = new NullAudioBackend(SoundBank.Default); // releases every voice on the device
+            runtime.Audio.Backend = new NullAudioBackend(runtime.Audio.Sounds); // releases every voice on the device
             audio.Dispose();
             overlay.Dispose();
             UiPainter.Unload();

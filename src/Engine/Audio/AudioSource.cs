@@ -10,7 +10,7 @@ namespace Firlat.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    /// <summary>Name of the clip in the bank (see <see cref="SoundNames"/>).</summary>
+    /// <summary>Name of the clip in the bank (<see cref="AudioSystem.Sounds"/>).</summary>
     public string Clip = "";
 
     /// <summary>0 to 1, before the master volume.</summary>

@@ -15,11 +15,15 @@ public sealed class AudioSystem : IRuntimeSystem
     private IAudioBackend _backend;
     private float _masterVolume = 1f;
 
-    public AudioSystem(Runtime runtime, IAudioBackend? backend = null)
+    public AudioSystem(Runtime runtime, IAudioBackend? backend = null, SoundBank? sounds = null)
     {
         _runtime = runtime;
-        _backend = backend ?? new NullAudioBackend(SoundBank.Default);
+        Sounds = sounds ?? new SoundBank();
+        _backend = backend ?? new NullAudioBackend(Sounds);
     }
+
+    /// <summary>The registry of clips by name; the game fills it at set-up, the backends play from it.</summary>
+    public SoundBank Sounds { get; }
 
     /// <summary>
     /// Where sound goes. Replacing it closes every voice on the old one; looping sources that were playing

@@ -9,11 +9,6 @@ public sealed class NullAudioBackend(SoundBank bank) : IAudioBackend
     private readonly List<Voice> _voices = [];
     private readonly Stack<int> _free = new();
 
-    public NullAudioBackend()
-        : this(SoundBank.Default)
-    {
-    }
-
     /// <summary>Voices open now, for tests.</summary>
     public int OpenVoices => _voices.Count - _free.Count;
 

@@ -1,9 +1,10 @@
 namespace Firlat.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised in memory so it ships no sound files. A clip is rendered the first time it is asked
-/// for (the null backend only needs lengths, so headless runs render nothing). Rendering is deterministic.
-/// Safe to use from several threads.
+/// The registry of sounds: the game adds each clip under its name at set-up with its length and a recipe, usually
+/// synthesised in memory (see <see cref="Synth"/>) so nothing ships as a file. A clip is rendered the first time it is
+/// asked for (the null backend only needs lengths, so headless runs render nothing). Sources name clips; the name is
+/// looked up once when a voice opens, never per frame. Safe to use from several threads.
 /// </summary>
 public sealed class SoundBank
 {
@@ -11,9 +12,6 @@ public sealed class SoundBank
     private readonly Dictionary<string, SoundClip> _rendered = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
     private readonly Lock _lock = new();
-
-    /// <summary>The built-in effects listed in <see cref="SoundNames"/>.</summary>
-    public static SoundBank Default { get; } = CreateDefault();
 
     public IReadOnlyList<string> Names => _names;
 
@@ -68,26 +66,6 @@ public sealed class SoundBank
             _rendered[name] = clip;
             return clip;
         }
-    }
-
-    private static SoundBank CreateDefault()
-    {
-        SoundBank bank = new();
-        bank.Add(SoundNames.Footsteps, 0.9f, AmbientSounds.Footsteps);
-        bank.Add(SoundNames.Hit, 0.3f, ImpactSounds.Hit);
-        bank.Add(SoundNames.Blood, 0.5f, ImpactSounds.Blood);
-        bank.Add(SoundNames.Throw, 0.4f, ImpactSounds.Throw);
-        bank.Add(SoundNames.PickUp, 0.35f, UiSounds.PickUp);
-        bank.Add(SoundNames.Shot, 0.55f, WeaponSounds.Shot);
-        bank.Add(SoundNames.Shotgun, 0.9f, WeaponSounds.Shotgun);
-        bank.Add(SoundNames.Reload, 0.75f, WeaponSounds.Reload);
-        bank.Add(SoundNames.Casing, 0.5f, WeaponSounds.Casing);
-        bank.Add(SoundNames.Explosion, 2.2f, ImpactSounds.Explosion);
-        bank.Add(SoundNames.Fire, 2.4f, AmbientSounds.Fire);
-        bank.Add(SoundNames.DoorBreak, 1f, ImpactSounds.DoorBreak);
-        bank.Add(SoundNames.Click, 0.06f, UiSounds.Click);
-        bank.Add(SoundNames.Growl, 1.6f, AmbientSounds.Growl);
-        return bank;
     }
 
     private readonly record struct Recipe(float Seconds, Func<SoundClip> Render);

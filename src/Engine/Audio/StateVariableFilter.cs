@@ -4,7 +4,7 @@ namespace Firlat.Engine.Audio;
 /// A two-pole state-variable filter whose cutoff may change every sample (for sweeps).
 /// Cutoffs are clamped below a sixth of the sample rate, where this form stays stable.
 /// </summary>
-internal struct StateVariableFilter
+public struct StateVariableFilter
 {
     private float _low;
     private float _band;

@@ -1,7 +1,7 @@
 namespace Firlat.Engine.Audio;
 
 /// <summary>Building blocks of the synthesised effects: envelopes, oscillators and the final clean-up.</summary>
-internal static class Synth
+public static class Synth
 {
     /// <summary>Samples per second of every clip: plenty for effects, half the memory of CD rate.</summary>
     public const int SampleRate = 22050;

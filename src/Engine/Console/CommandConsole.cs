@@ -174,8 +174,11 @@ public sealed class CommandConsole
     {
         if (_runtime.Scenes.Table.Find(number) == null)
         {
-            throw new CommandException($"no scene has the number {number}");
+            throw new CommandException($"no scene has the number {number}; the scenes are {_runtime.Scenes.Table.DescribeNumbers()}");
         }
+
+        // As the game's own scene buttons do: a scene loaded from behind a menu starts with the clock running.
+        _runtime.Freeze.ReleaseAll();
 
         // Between frames is the end of the last one, so the load happens at once and the next line sees the new scene.
         _runtime.Scenes.LoadNow(number);

@@ -35,6 +35,13 @@ public static class StateReport
         w.WriteNumber("frame", runtime.Clock.FrameCount);
         w.WritePropertyName("timeScale");
         SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
+        w.WriteStartArray("frozenBy");
+        foreach (FreezeReason reason in runtime.Freeze.Reasons)
+        {
+            w.WriteStringValue(reason.Name);
+        }
+
+        w.WriteEndArray();
         w.WritePropertyName("masterVolume");
         SimpleValue.WriteReal(w, runtime.Audio.MasterVolume);
 

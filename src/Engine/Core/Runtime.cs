@@ -60,8 +60,9 @@ public sealed class Runtime
         AddSystem(Animation);
         Particles = new ParticleWorld(this);
         AddSystem(Particles);
-        Audio = new AudioSystem(this, options.Audio);
+        Audio = new AudioSystem(this, options.Audio, options.Sounds);
         AddSystem(Audio);
+        Freeze = new FreezePoint(Clock, Audio);
     }
 
     public Clock Clock { get; }
@@ -96,6 +97,9 @@ public sealed class Runtime
     /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Freezes and thaws the game (clock and sound) for the reasons that hold it: menus, shop, hints, ads.</summary>
+    public FreezePoint Freeze { get; }
+
     /// <summary>Animation controllers, run after the frame reactions.</summary>
     public AnimationSystem Animation { get; }
 
@@ -103,6 +107,9 @@ public sealed class Runtime
     public ParticleWorld Particles { get; }
     /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The icons images can show, registered by the game at set-up.</summary>
+    public UiIcons Icons { get; } = new();
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }

@@ -21,6 +21,9 @@ public sealed class RuntimeOptions
     /// <summary>Sound output; null plays silently, keeping each clip's length.</summary>
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The clips sources play; null starts an empty bank for the game to fill (<see cref="AudioSystem.Sounds"/>).</summary>
+    public SoundBank? Sounds { get; init; }
+
     /// <summary>Seed of the game's random numbers.</summary>
     public int Seed { get; init; } = 1;
 

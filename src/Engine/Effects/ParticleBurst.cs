@@ -66,9 +66,7 @@ public sealed class ParticleBurst : Component
     /// <summary>Seconds of game time since the effect last fired.</summary>
     public float Age => _age;
 
-    /// <summary>Copies a built-in look; keeps <see cref="WhenDone"/>.</summary>
-    public ParticleBurst Use(ParticleEffect effect) => Use(ParticlePreset.For(effect));
-
+    /// <summary>Copies a look (see <see cref="ParticlePresets"/>); keeps <see cref="WhenDone"/>.</summary>
     public ParticleBurst Use(ParticlePreset preset)
     {
         Count = preset.Count;

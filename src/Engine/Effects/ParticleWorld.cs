@@ -31,6 +31,9 @@ public sealed class ParticleWorld : IRuntimeSystem
 
     public int Capacity => _particles.Length;
 
+    /// <summary>The particle looks by name, filled by the game at set-up.</summary>
+    public ParticlePresets Presets { get; } = new();
+
     /// <summary>The live particles, for drawing: valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
 

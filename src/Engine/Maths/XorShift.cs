@@ -4,7 +4,7 @@ namespace Firlat.Engine.Maths;
 /// A tiny xorshift generator for effects (sound noise, particle scatter): the same seed gives the same result on every
 /// machine, and it stays apart from the game's own random numbers so effects never change gameplay.
 /// </summary>
-internal struct XorShift(uint seed)
+public struct XorShift(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 

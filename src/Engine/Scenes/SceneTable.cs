@@ -32,4 +32,26 @@ public sealed class SceneTable
     public SceneEntry? Find(int number) => _byNumber.GetValueOrDefault(number);
 
     public SceneEntry? Find(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The numbers there are, runs joined, for error messages: "0, 2 to 4, 90 to 92" ("none" when empty).</summary>
+    public string DescribeNumbers()
+    {
+        List<string> runs = [];
+        int[] numbers = [.. _byNumber.Keys.Order()];
+        for (int i = 0; i < numbers.Length;)
+        {
+            int j = i;
+            while (j + 1 < numbers.Length && numbers[j + 1] == numbers[j] + 1)
+            {
+                j++;
+            }
+
+            runs.Add(j == i ? Text(numbers[i]) : $"{Text(numbers[i])} to {Text(numbers[j])}");
+            i = j + 1;
+        }
+
+        return runs.Count == 0 ? "none" : string.Join(", ", runs);
+    }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -7,6 +7,8 @@ using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Enemies;
 
 namespace Firlat.Game.Content;
@@ -107,7 +109,7 @@ public static class EnemyPrefabs
         fire.Transform.SetParent(torso.Transform, keepWorldPose: false);
         fire.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         fire.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f); // bursts along forward: point it up
-        ParticleBurst flames = fire.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+        ParticleBurst flames = fire.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire));
         flames.WhenDone = EffectEnd.Keep;
         fire.AddComponent<AudioSource>().Clip = SoundNames.Fire;
         fire.GetComponent<AudioSource>()!.PlayOnEnable = true;

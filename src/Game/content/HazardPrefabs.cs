@@ -5,6 +5,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Effects;
 using Firlat.Game.Enemies;
 
 namespace Firlat.Game.Content;
@@ -43,7 +44,7 @@ public static class HazardPrefabs
             SceneObject o = rt.CreateTemplate("lav");
             o.AddComponent<BoxCollider>().IsTrigger = true;
             o.AddComponent<lav_trigger>();
-            ParticleBurst glow = o.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+            ParticleBurst glow = o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire));
             glow.Rate = 12f;
             glow.WhenDone = EffectEnd.Keep;
             return o;
@@ -53,7 +54,7 @@ public static class HazardPrefabs
         registry.Register("kan", static rt =>
         {
             SceneObject o = rt.CreateTemplate("kan");
-            o.AddComponent<ParticleBurst>().Use(ParticleEffect.Blood);
+            o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Blood));
             return o;
         });
 
@@ -61,7 +62,7 @@ public static class HazardPrefabs
         registry.Register("alev", static rt =>
         {
             SceneObject o = rt.CreateTemplate("alev");
-            o.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire).WhenDone = EffectEnd.Keep;
+            o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire)).WhenDone = EffectEnd.Keep;
             return o;
         });
 

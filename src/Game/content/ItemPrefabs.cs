@@ -6,17 +6,21 @@ using Firlat.Engine.Effects;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
-using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Icons;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The item kinds: knife, axe, sword and torch. Each has an item lying in a level ("item_bicak" and the like: tagged
-/// "env_nesne", with <see cref="item_kodu"/>, a body and a collider), a thrown template ("..._atilan", which can be
-/// picked up again once it lies still, except a torch, which is lit at the throw) and a held model in front of the
-/// camera. The kinds differ in mass, so one throw force sends a knife fast and flat and an axe slow in an arc.
+/// The item kinds: knife, axe, sword, torch, grenade, charge and sticky bomb. Each has an item lying in a level
+/// ("item_bicak" and the like: tagged "env_nesne", with <see cref="item_kodu"/>, a body and a collider), a thrown
+/// template ("..._atilan") and a held model in front of the camera. A thrown weapon can be picked up again once it
+/// lies still; a torch is lit at the throw; an explosive's thrown template is its own kind of object (see
+/// <see cref="ExplosivePrefabs"/>) and is thrown from the hands' bomb list by its <c>bomba_id</c>. The kinds differ in
+/// mass, so one throw force sends a knife fast and flat and an axe slow in an arc.
 /// </summary>
 public static class ItemPrefabs
 {
@@ -24,6 +28,9 @@ public static class ItemPrefabs
     public const string Axe = "item_balta";
     public const string Sword = "item_kilic";
     public const string Torch = "item_mesale";
+    public const string Grenade = "item_el_bombasi";
+    public const string Charge = "item_patlayici";
+    public const string StickyBomb = "item_yapiskan_bomba";
     public const string ThrownSuffix = "_atilan";
 
     private const float LyingScale = 1.4f; // times the thrown size
@@ -48,13 +55,19 @@ public static class ItemPrefabs
     private static readonly Kind[] Kinds =
     [
         // id 0: light and fast, stacks to 5.
-        new(Knife, "yakin_dovus", UiSprite.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
+        new(Knife, "yakin_dovus", IconNames.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
         // id 1: heavy, slow, a visible arc; stacks to 2.
-        new(Axe, "yakin_dovus", UiSprite.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
+        new(Axe, "yakin_dovus", IconNames.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
         // id 2: long and middling; one to a slot.
-        new(Sword, "yakin_dovus", UiSprite.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
+        new(Sword, "yakin_dovus", IconNames.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
         // id 3: lit at the throw, burns the first enemy it touches; stacks to 3.
-        new(Torch, "flare", UiSprite.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
+        new(Torch, "flare", IconNames.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
+        // id 4: goes off on the first thing it touches but the player; 25 m/s; stacks to 3.
+        new(Grenade, "patlayici", IconNames.Grenade, Mass: 0.8f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.GrenadeBomb), Bomb: ExplosivePrefabs.GrenadeBomb),
+        // id 5: goes off 1.5 s after the throw, smashing doors on the way; heavy, 17 m/s; stacks to 2.
+        new(Charge, "patlayici", IconNames.Dynamite, Mass: 1.2f, Stack: 2, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.ChargeBomb), Bomb: ExplosivePrefabs.ChargeBomb),
+        // id 6: sticks to what it hits and goes off 0.15 s later; 29 m/s; stacks to 3.
+        new(StickyBomb, "patlayici", IconNames.StickyBomb, Mass: 0.7f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.StickyBomb), Bomb: ExplosivePrefabs.StickyBomb),
     ];
 
     /// <summary>Number of item kinds (the action component's <c>nesne_sayisi</c>).</summary>
@@ -83,14 +96,20 @@ public static class ItemPrefabs
         aksiyon_kontrol hands = player.AddComponent<aksiyon_kontrol>();
         hands.nesne_sayisi = Kinds.Length;
         hands.atma_kuvveti = ThrowForce;
-        hands.bos_ikon = UiSprite.Empty;
+        hands.bos_ikon = rt.Icons.Get(IconNames.Empty);
         for (int i = 0; i < Kinds.Length; i++)
         {
             BuildHeld(rt, held.Transform, i).SetActive(false);
             SceneObject point = rt.CreateObject("throw_" + Kinds[i].Name, throwPoints.Transform);
             point.Transform.LocalPosition = ThrowLine + new Vector3(0f, 0f, Kinds[i].Reach);
-            hands.env_nesneler.Add(rt.Prefabs.Template(Kinds[i].Name + ThrownSuffix, rt));
-            hands.item_ikonlari.Add(Kinds[i].Icon);
+            SceneObject thrown = rt.Prefabs.Template(Kinds[i].Name + ThrownSuffix, rt);
+            hands.env_nesneler.Add(thrown); // explosives too, so every list stays indexed by item_id
+            hands.item_ikonlari.Add(rt.Icons.Get(Kinds[i].Icon));
+            if (Kinds[i].Type == aksiyon_kontrol.Explosive)
+            {
+                // The table lists explosives in bomba_id order, so the bomb list is indexed by bomba_id.
+                hands.bombalar.Add(thrown);
+            }
         }
 
         player.AddComponent<HotbarKeys>();
@@ -100,6 +119,11 @@ public static class ItemPrefabs
     private static SceneObject BuildItem(Runtime rt, int id, bool thrown)
     {
         Kind k = Kinds[id];
+        if (thrown && k.Type == aksiyon_kontrol.Explosive)
+        {
+            return ExplosivePrefabs.Thrown(rt, k.Name + ThrownSuffix, k.Bomb, k.Mass);
+        }
+
         SceneObject o = rt.CreateTemplate(thrown ? k.Name + ThrownSuffix : k.Name);
         o.Tag = aksiyon_kontrol.ItemTag;
         RigidBody body = o.AddComponent<RigidBody>();
@@ -110,6 +134,7 @@ public static class ItemPrefabs
         item.item_id = id;
         item.paket_miktari = k.Stack;
         item.item_tipi = k.Type;
+        item.bomba_id = k.Bomb;
         Look(o, id);
         if (!thrown)
         {
@@ -149,7 +174,7 @@ public static class ItemPrefabs
         glow.Size = new Vector3(0.2f, 0.2f, 0.26f);
         glow.Color = FlameColour;
         glow.Unlit = true;
-        ParticleBurst fire = flame.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+        ParticleBurst fire = flame.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire));
         fire.WhenDone = EffectEnd.Keep;
         AudioSource crackle = flame.AddComponent<AudioSource>();
         crackle.Clip = SoundNames.Fire;
@@ -184,6 +209,12 @@ public static class ItemPrefabs
     // Shapes along +Z (the point or head forward), so a throw flies point first.
     private static void Look(SceneObject o, int id)
     {
+        if (Kinds[id].Type == aksiyon_kontrol.Explosive)
+        {
+            ExplosivePrefabs.Look(o, Kinds[id].Bomb);
+            return;
+        }
+
         switch (id)
         {
             case 0:
@@ -219,5 +250,5 @@ public static class ItemPrefabs
         r.Color = colour;
     }
 
-    private readonly record struct Kind(string Name, string Type, UiSprite Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size);
+    private readonly record struct Kind(string Name, string Type, string Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size, int Bomb = 0);
 }

@@ -4,6 +4,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -59,6 +60,7 @@ public static class PlayerPrefabs
         camera.Tag = "MainCamera";
         camera.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         camera.AddComponent<Camera>();
+        camera.AddComponent<CameraShake>(); // blasts nearby shake the view
         SceneObject held = rt.CreateObject("held", camera.Transform);
         held.Transform.LocalPosition = new Vector3(0.35f, -0.3f, 0.6f);
         SceneObject spawn = rt.CreateObject("spawn", camera.Transform);

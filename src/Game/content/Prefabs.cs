@@ -13,7 +13,8 @@ public static class Prefabs
     {
         PlayerPrefabs.Register(registry); // the player, the level HUD and menus, the finish gate
         EnemyContent.Register(registry);
-        ItemPrefabs.Register(registry); // knife, axe, sword, torch: level items, thrown templates
+        ItemPrefabs.Register(registry); // knife, axe, sword, torch, explosives: level items, thrown templates
+        ExplosivePrefabs.Register(registry); // the stand-alone blast
         TempMenuPrefabs.Register(registry); // scene 0 until the main menu exists
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));

@@ -1,49 +1,145 @@
+using System.Globalization;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Level;
 
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The one scene table. Scenes not built yet point at the demo room. The two proving grounds sit in the last two
-/// gun-level slots (24 the player's, 25 the enemies') until the gun levels exist.
+/// The scene table, found from the scene files by their names: "menu.json" is scene 0, "level_NN.json" story level
+/// NN (1 to 19), "arcade.json" scene 20, "gun_KK.json" gun level KK as scene 20 + KK. The developer scenes keep
+/// numbers from 90, out of the game's numbering. A scene is in the table only when its file is there, so a new level
+/// is a new file and nothing else.
 /// </summary>
 public static class SceneList
 {
-    public const int GunLevelCount = 5;
+    public const int MenuScene = 0;
+    public const int FirstStoryLevel = 1;
+    public const int LastStoryLevel = ProgressRules.LastStoryLevel;
+    public const int ArcadeScene = ProgressRules.ArcadeScene;
+
+    /// <summary>The first developer scene number; gun levels stop below it.</summary>
+    public const int FirstDeveloperScene = 90;
 
     /// <summary>Scene number of the player's proving ground.</summary>
-    public const int PlayerTest = 24;
+    public const int PlayerTest = 90;
 
     /// <summary>Scene number of the enemies' proving ground.</summary>
-    public const int EnemyArena = 25;
+    public const int EnemyArena = 91;
 
-    public static SceneTable Build()
+    /// <summary>Scene number of the demo room (the engine's first scene).</summary>
+    public const int DemoRoom = 92;
+
+    private const string Extension = ".json";
+    private const string LevelPrefix = "level_";
+    private const string GunPrefix = "gun_";
+    private const int LastGunLevel = FirstDeveloperScene - ArcadeScene - 1;
+
+    private static readonly (string Name, int Number)[] DeveloperScenes =
+    [
+        ("player_test", PlayerTest),
+        ("enemy_arena", EnemyArena),
+        ("demo_room", DemoRoom),
+    ];
+
+    /// <summary>The table of the files in the shipped scene folder.</summary>
+    public static SceneCatalog Build() => Discover(ListFiles(SceneLoading.SceneFolder));
+
+    /// <summary>
+    /// The table of these file names. A name that is no scene's, or a number out of its range, is left out and said in
+    /// <see cref="SceneCatalog.Problems"/>, as is a gap in the gun levels.
+    /// </summary>
+    public static SceneCatalog Discover(IEnumerable<string> fileNames)
     {
-        List<SceneEntry> entries = [new(0, "menu", "menu.json")];
-        for (int n = 1; n <= 19; n++)
+        List<SceneEntry> entries = [];
+        List<string> problems = [];
+        foreach (string file in fileNames.Order(StringComparer.Ordinal))
         {
-            string file = n switch
+            string? fault = Number(file, out int number);
+            if (fault != null)
             {
-                2 => "level_02.json",
-                3 => "level_03.json",
-                4 => "level_04.json",
-                _ => "demo_room.json",
-            };
-            entries.Add(new SceneEntry(n, $"level_{n:00}", file));
+                problems.Add($"{file}: {fault}");
+                continue;
+            }
+
+            entries.Add(new SceneEntry(number, Path.GetFileNameWithoutExtension(file), file));
         }
 
-        entries.Add(new SceneEntry(20, "arcade", "demo_room.json"));
-        for (int k = 1; k <= GunLevelCount; k++)
+        List<int> story = [.. entries.Select(e => e.Number).Where(IsStoryLevel).Order()];
+        List<int> guns = [.. entries.Select(e => e.Number).Where(IsGunLevel).Order()];
+        for (int k = 0; k < guns.Count; k++)
         {
-            int n = 20 + k;
-            string file = n switch
+            if (guns[k] != ArcadeScene + k + 1)
             {
-                PlayerTest => "player_test.json",
-                EnemyArena => "enemy_arena.json",
-                _ => "demo_room.json",
-            };
-            entries.Add(new SceneEntry(n, $"gun_level_{k:00}", file));
+                problems.Add($"gun levels are numbered from 1 without gaps: gun_{k + 1:00}{Extension} is missing");
+                break;
+            }
         }
 
-        return new SceneTable(entries);
+        bool arcade = entries.Any(e => e.Number == ArcadeScene);
+        return new SceneCatalog(new SceneTable(entries), story, guns, arcade, problems);
     }
+
+    public static bool IsStoryLevel(int number) => number is >= FirstStoryLevel and <= LastStoryLevel;
+
+    public static bool IsGunLevel(int number) => number > ArcadeScene && number < FirstDeveloperScene;
+
+    public static bool IsDeveloperScene(int number) => number >= FirstDeveloperScene;
+
+    // The scene number a file name stands for, or why it stands for none.
+    private static string? Number(string file, out int number)
+    {
+        number = -1;
+        if (!file.EndsWith(Extension, StringComparison.Ordinal))
+        {
+            return "a scene file ends in .json";
+        }
+
+        string name = file[..^Extension.Length];
+        if (name == "menu")
+        {
+            number = MenuScene;
+            return null;
+        }
+
+        if (name == "arcade")
+        {
+            number = ArcadeScene;
+            return null;
+        }
+
+        foreach ((string devName, int devNumber) in DeveloperScenes)
+        {
+            if (name == devName)
+            {
+                number = devNumber;
+                return null;
+            }
+        }
+
+        if (TwoDigits(name, LevelPrefix, out int level))
+        {
+            number = level;
+            return IsStoryLevel(level) ? null : $"story levels are numbered {FirstStoryLevel} to {LastStoryLevel}";
+        }
+
+        if (TwoDigits(name, GunPrefix, out int gun))
+        {
+            number = ArcadeScene + gun;
+            return gun is >= 1 and <= LastGunLevel ? null : $"gun levels are numbered 1 to {LastGunLevel}";
+        }
+
+        return "not a scene name (menu, arcade, level_NN, gun_KK or a developer scene)";
+    }
+
+    private static bool TwoDigits(string name, string prefix, out int value)
+    {
+        value = 0;
+        return name.Length == prefix.Length + 2
+            && name.StartsWith(prefix, StringComparison.Ordinal)
+            && char.IsAsciiDigit(name[^2]) && char.IsAsciiDigit(name[^1])
+            && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static IEnumerable<string> ListFiles(string folder) =>
+        Directory.Exists(folder) ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>() : [];
 }

@@ -3,18 +3,26 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The temporary menu "temp_menu": a title, a card per playable story level, the two proving grounds and quit,
-/// over whatever 3D backdrop scene 0 places behind it.
+/// The temporary menu "temp_menu": a title, a tile per story level of the scene table, the arcade and the gun levels
+/// when they exist, the developer scenes and quit, over whatever 3D backdrop scene 0 places behind it. Only scenes
+/// that have a file get a button.
 /// </summary>
 public static class TempMenuPrefabs
 {
     public const string Menu = "temp_menu";
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private const int TilesPerRow = 7;
+    private const float TileStep = 122f; // reference pixels from one story tile to the next
+    private const float RowStep = 84f; // reference pixels from one row of story tiles to the next
+    private const float StoryTop = -236f; // reference pixels: the first row's top, from the top
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 BottomLeft = new(0, 0);
     private static readonly Color4 Shade = new(0.02f, 0.03f, 0.05f, 0.45f);
     private static readonly Color4 LevelButton = new(0.12f, 0.14f, 0.19f, 0.9f);
     private static readonly Color4 LevelHover = new(0.85f, 0.55f, 0.15f, 0.95f);
@@ -22,82 +30,128 @@ public static class TempMenuPrefabs
     private static readonly Color4 QuitButton = new(0.45f, 0.1f, 0.1f, 0.85f);
     private static readonly Color4 QuitHover = new(0.65f, 0.15f, 0.15f, 0.95f);
 
-    private static readonly (int Scene, string Title, string Blurb)[] Levels =
+    // Names for the levels that have been built; a level without one is shown by its number.
+    private static readonly Dictionary<int, string> Titles = new()
+    {
+        [2] = "THE COURTYARD",
+        [3] = "THE LONG HALL",
+        [4] = "THE LAVA HALL",
+    };
+
+    private static readonly (int Scene, string Name, string Caption)[] DeveloperScenes =
     [
-        (2, "THE COURTYARD", "Clear the yard, then break the door of the house."),
-        (3, "THE LONG HALL", "A quiet corridor. Too quiet."),
-        (4, "THE LAVA HALL", "Let the floor do the work, then reach the gate."),
+        (SceneList.PlayerTest, "PlayerTest", "PLAYER"),
+        (SceneList.EnemyArena, "EnemyArena", "ENEMIES"),
+        (SceneList.DemoRoom, "DemoRoom", "DEMO ROOM"),
     ];
 
     public static void Register(PrefabRegistry registry) => registry.Register(Menu, Build);
+
+    /// <summary>The button name of scene <paramref name="scene"/> (story, arcade and gun levels).</summary>
+    public static string ButtonName(int scene) => "Level" + Text(scene);
 
     private static SceneObject Build(Runtime rt)
     {
         UiCanvas canvas = UiBuilder.Canvas(rt, Menu, sortOrder: 10, template: true);
         Transform root = canvas.Transform;
         TempMenu menu = canvas.Object.AddComponent<TempMenu>();
+        SceneTable table = rt.Scenes.Table;
 
         // A dark band on the left keeps the text readable over any backdrop.
-        SceneObject band = UiBuilder.Node(root, "Band", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 2000));
+        SceneObject band = UiBuilder.Node(root, "Band", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(980, 2000));
         UiBuilder.Image(band, UiSprite.White, Shade);
 
-        SceneObject title = UiBuilder.Node(root, "Title", new Vector2(0, 1), new Vector2(60, -50), new Vector2(520, 110));
+        SceneObject title = UiBuilder.Node(root, "Title", TopLeft, new Vector2(60, -50), new Vector2(520, 110));
         UiText t = UiBuilder.Text(title, "FIRLAT", 104, HudLook.Gold, UiHorizontalAlign.Left);
         t.Shadow = true;
-        SceneObject sub = UiBuilder.Node(root, "Subtitle", new Vector2(0, 1), new Vector2(64, -158), new Vector2(520, 36));
+        SceneObject sub = UiBuilder.Node(root, "Subtitle", TopLeft, new Vector2(64, -158), new Vector2(520, 36));
         UiBuilder.Text(sub, "Pick it up. Throw it. Clear the level.", 24, HudLook.Text, UiHorizontalAlign.Left);
 
-        for (int i = 0; i < Levels.Length; i++)
+        List<int> story = [.. table.Entries.Select(e => e.Number).Where(SceneList.IsStoryLevel)];
+        Label(root, "StoryLabel", TopLeft, new Vector2(64, -204), "STORY LEVELS");
+        for (int i = 0; i < story.Count; i++)
         {
-            (int scene, string name, string blurb) = Levels[i];
-            menu.SceneButtons.Add(LevelCard(root, i, scene, name, blurb));
-            menu.SceneNumbers.Add(scene);
+            Add(menu, story[i], StoryTile(root, i, story[i]));
         }
 
-        SceneObject devLabel = UiBuilder.Node(root, "DevLabel", new Vector2(0, 0), new Vector2(64, 148), new Vector2(500, 28));
-        UiBuilder.Text(devLabel, "PROVING GROUNDS", 18, HudLook.Muted, UiHorizontalAlign.Left);
-        menu.SceneButtons.Add(DevButtonAt(root, "PlayerTest", 0, $"PLAYER  ({SceneList.PlayerTest})"));
-        menu.SceneNumbers.Add(SceneList.PlayerTest);
-        menu.SceneButtons.Add(DevButtonAt(root, "EnemyArena", 1, $"ENEMIES  ({SceneList.EnemyArena})"));
-        menu.SceneNumbers.Add(SceneList.EnemyArena);
+        int rows = (story.Count + TilesPerRow - 1) / TilesPerRow;
+        float modesTop = StoryTop - (Math.Max(rows, 1) * RowStep) - 8;
+        List<int> modes = [.. table.Entries.Select(e => e.Number).Where(n => n == SceneList.ArcadeScene || SceneList.IsGunLevel(n))];
+        if (modes.Count > 0)
+        {
+            Label(root, "ModesLabel", TopLeft, new Vector2(64, modesTop), "ARCADE AND GUN LEVELS");
+            float x = 60;
+            foreach (int scene in modes)
+            {
+                bool arcade = scene == SceneList.ArcadeScene;
+                float width = arcade ? 150 : 86;
+                string caption = arcade ? "ARCADE" : "GUN " + Text(scene - SceneList.ArcadeScene);
+                Add(menu, scene, SmallButton(root, ButtonName(scene), TopLeft, new Vector2(x, modesTop - 30), width, caption, LevelButton));
+                x += width + 10;
+            }
+        }
 
-        SceneObject quit = UiBuilder.Node(root, "Quit", new Vector2(0, 0), new Vector2(60, 36), new Vector2(160, 56));
+        Label(root, "DevLabel", BottomLeft, new Vector2(240, 92), "DEVELOPER SCENES");
+        float devX = 240;
+        foreach ((int scene, string name, string caption) in DeveloperScenes)
+        {
+            if (table.Find(scene) != null)
+            {
+                Add(menu, scene, SmallButton(root, name, BottomLeft, new Vector2(devX, 36), 180, $"{caption}  ({Text(scene)})", DevButton));
+                devX += 194;
+            }
+        }
+
+        SceneObject quit = UiBuilder.Node(root, "Quit", BottomLeft, new Vector2(60, 36), new Vector2(160, 56));
         menu.QuitButton = UiBuilder.Button(quit, "", null);
         menu.QuitButton.NormalColor = QuitButton;
         menu.QuitButton.HoverColor = QuitHover;
         menu.QuitButton.CornerRadius = 14;
-        UiBuilder.Image(UiBuilder.Node(quit.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(28, 28)), UiSprite.Close, Color4.White);
+        UiBuilder.Icon(UiBuilder.Node(quit.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(28, 28)), IconNames.Close, Color4.White);
         UiBuilder.Text(UiBuilder.Node(quit.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(100, 44)), "QUIT", 24, Color4.White, UiHorizontalAlign.Left);
 
-        SceneObject note = UiBuilder.Node(root, "Note", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(640, 28));
+        SceneObject note = UiBuilder.Node(root, "Note", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(640, 28));
         UiBuilder.Text(note, "temporary menu: the main menu with level select comes later", 16, HudLook.Muted, UiHorizontalAlign.Right);
         return canvas.Object;
     }
 
-    // A wide card: the scene number in a badge, the level's name and one line about it.
-    private static UiButton LevelCard(Transform root, int index, int scene, string name, string blurb)
+    private static void Add(TempMenu menu, int scene, UiButton button)
     {
-        SceneObject node = UiBuilder.Node(root, "Level" + scene, new Vector2(0, 1), new Vector2(60, -230 - (index * 104)), new Vector2(500, 88));
+        menu.SceneButtons.Add(button);
+        menu.SceneNumbers.Add(scene);
+    }
+
+    private static void Label(Transform root, string name, Vector2 anchor, Vector2 position, string text)
+    {
+        SceneObject node = UiBuilder.Node(root, name, anchor, position, new Vector2(500, 26));
+        UiBuilder.Text(node, text, 18, HudLook.Muted, UiHorizontalAlign.Left);
+    }
+
+    // A tile: the level's number large, its name (or "LEVEL") under it.
+    private static UiButton StoryTile(Transform root, int index, int scene)
+    {
+        Vector2 at = new(60 + (index % TilesPerRow * TileStep), StoryTop - (index / TilesPerRow * RowStep));
+        SceneObject node = UiBuilder.Node(root, ButtonName(scene), TopLeft, at, new Vector2(TileStep - 10, RowStep - 8));
         UiButton button = UiBuilder.Button(node, "", null);
         button.NormalColor = LevelButton;
         button.HoverColor = LevelHover;
-        button.CornerRadius = 16;
-        SceneObject badge = UiBuilder.Node(node.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60));
-        UiBuilder.Image(badge, UiSprite.Circle, HudLook.Gold);
-        UiBuilder.Text(UiBuilder.Fill(badge.Transform, "Number"), scene.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, new Color4(0.1f, 0.08f, 0.05f));
-        UiText caption = UiBuilder.Text(UiBuilder.Node(node.Transform, "Caption", new Vector2(0, 1), new Vector2(92, -8), new Vector2(390, 40)), name, 30, Color4.White, UiHorizontalAlign.Left);
-        caption.Shadow = true;
-        UiBuilder.Text(UiBuilder.Node(node.Transform, "Blurb", new Vector2(0, 0), new Vector2(92, 10), new Vector2(400, 28)), blurb, 18, HudLook.Muted, UiHorizontalAlign.Left);
-        UiBuilder.Image(UiBuilder.Node(node.Transform, "Go", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(30, 30)), UiSprite.ArrowRight, Color4.White);
+        button.CornerRadius = 14;
+        UiText number = UiBuilder.Text(UiBuilder.Node(node.Transform, "Number", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(100, 44)), Text(scene), 38, HudLook.Gold);
+        number.Shadow = true;
+        string caption = Titles.GetValueOrDefault(scene, "LEVEL");
+        UiBuilder.Text(UiBuilder.Node(node.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(TileStep - 14, 22)), caption, 13, Color4.White);
         return button;
     }
 
-    private static UiButton DevButtonAt(Transform root, string name, int column, string caption)
+    private static UiButton SmallButton(Transform root, string name, Vector2 anchor, Vector2 position, float width, string caption, Color4 colour)
     {
-        SceneObject node = UiBuilder.Node(root, name, new Vector2(0, 0), new Vector2(60 + (column * 254), 100), new Vector2(240, 48));
+        SceneObject node = UiBuilder.Node(root, name, anchor, position, new Vector2(width, 48));
         UiButton button = UiBuilder.Button(node, caption, null, 20);
-        button.NormalColor = DevButton;
+        button.NormalColor = colour;
+        button.HoverColor = LevelHover;
         button.CornerRadius = 12;
         return button;
     }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

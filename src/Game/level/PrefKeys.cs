@@ -49,6 +49,12 @@ public static class PrefKeys
     public const string desktop_mouse_look = "desktop_mouse_look";
     public const int MouseLookDefault = 1;
 
+    /// <summary>
+    /// Desktop setting, not one of the game's fourteen: 1 turns off motion that is only for show (the camera shake
+    /// of a blast nearby). Missing means off.
+    /// </summary>
+    public const string desktop_reduced_motion = "desktop_reduced_motion";
+
     /// <summary>All fourteen keys, for tools and tests.</summary>
     public static readonly string[] All =
     [

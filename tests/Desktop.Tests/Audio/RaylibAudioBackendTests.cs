@@ -1,5 +1,6 @@
 using Firlat.Desktop.Audio;
 using Firlat.Engine.Audio;
+using Firlat.Game.Content.Sounds;
 
 namespace Firlat.Desktop.Tests.Audio;
 
@@ -13,7 +14,9 @@ public class RaylibAudioBackendTests
     [Fact]
     public void Voices_start_stop_loop_and_close_whether_or_not_a_device_exists()
     {
-        using RaylibAudioBackend backend = new();
+        SoundBank bank = new();
+        GameSounds.Register(bank);
+        using RaylibAudioBackend backend = new(bank);
         Assert.Equal(-1, backend.Open("no such sound"));
 
         int shot = backend.Open(SoundNames.Shot);

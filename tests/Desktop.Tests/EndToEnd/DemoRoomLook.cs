@@ -4,14 +4,14 @@ using Firlat.Game;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
 
-/// <summary>The colours the demo room (scene 1 until the tutorial exists) should show, read from the scene itself so the test follows the content.</summary>
+/// <summary>The colours the demo room (a developer scene) should show, read from the scene itself so the test follows the content.</summary>
 public sealed record DemoRoomLook(Color4 Sky, Color4 Floor)
 {
     public static DemoRoomLook Read()
     {
         Runtime runtime = new(new RuntimeOptions { Scenes = GameSetup.Scenes });
         GameSetup.Install(runtime);
-        runtime.Scenes.LoadNow(1);
+        runtime.Scenes.LoadNow(Firlat.Game.Content.SceneList.DemoRoom);
         // The floor: the shape with the widest footprint.
         MeshRenderer? floor = null;
         float widest = 0f;

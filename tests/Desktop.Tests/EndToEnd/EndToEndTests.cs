@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
@@ -5,6 +6,7 @@ namespace Firlat.Desktop.Tests.EndToEnd;
 /// <summary>The real program, run as players and tools run it: in a window under a display, and headless.</summary>
 public sealed class EndToEndTests : IDisposable
 {
+    private const int DemoRoom = Firlat.Game.Content.SceneList.DemoRoom;
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-e2e-{Guid.NewGuid():N}");
 
@@ -19,7 +21,7 @@ public sealed class EndToEndTests : IDisposable
         string report = Path.Combine(_dir, "report.json");
         string script = WriteScript($"wait 30\nshot {shot}\nwait 2\nreport {report}\nquit\n");
 
-        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "1", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", DemoRoom.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"no screenshot\n{run}");
@@ -39,7 +41,7 @@ public sealed class EndToEndTests : IDisposable
         float pixels = image.Width * image.Height;
         Assert.True(sky / pixels > 0.10f, $"sky covers {sky / pixels:P1} of the frame");
         Assert.True(floor / pixels > 0.10f, $"floor covers {floor / pixels:P1} of the frame");
-        AssertReportNamesScene(report, run, 1, "level_01");
+        AssertReportNamesScene(report, run, DemoRoom, "demo_room");
         Assert.DoesNotContain("raylib", run.Output, StringComparison.OrdinalIgnoreCase); // standard output carries the game's lines only
         Assert.Contains("raylib info: Initializing raylib", File.ReadAllText(Path.Combine(_dir, "data", "firlat.log")));
         WindowTestMarker.Record(nameof(A_scripted_window_run_draws_the_demo_room_and_reports_its_scene));

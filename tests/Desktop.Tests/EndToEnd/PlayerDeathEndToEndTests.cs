@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Text.Json;
+using Firlat.Game.Content;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// The real program in a window on the player's proving ground (scene 24): three console blows of 35 kill the
+/// The real program in a window on the player's proving ground: three console blows of 35 kill the
 /// player, and the death menu must be both in the state report and on the screen.
 /// </summary>
 public sealed class PlayerDeathEndToEndTests : IDisposable
@@ -35,13 +37,13 @@ public sealed class PlayerDeathEndToEndTests : IDisposable
 
             """);
 
-        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "24", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", SceneList.PlayerTest.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using (JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report)))
         {
             JsonElement root = doc.RootElement;
-            Assert.Equal(24, root.GetProperty("scene").GetProperty("number").GetInt32());
+            Assert.Equal(SceneList.PlayerTest, root.GetProperty("scene").GetProperty("number").GetInt32());
             Assert.Equal(0f, root.GetProperty("timeScale").GetSingle());
             Assert.Equal(0f, root.GetProperty("masterVolume").GetSingle());
             Assert.Equal(1, root.GetProperty("prefs").GetProperty("geberme_sayisi").GetInt32());

@@ -12,29 +12,29 @@ public class AudioSourceTests
     private readonly RecordingAudioBackend _backend = new();
     private readonly Runtime _rt;
 
-    public AudioSourceTests() => _rt = new Runtime(new RuntimeOptions { Audio = _backend });
+    public AudioSourceTests() => _rt = new Runtime(new RuntimeOptions { Audio = _backend, Sounds = TestSounds.Bank });
 
     [Fact]
     public void Master_volume_scales_every_source_and_one_added_later()
     {
-        AudioSource quiet = Source(SoundNames.Fire, volume: 0.5f, loop: true);
-        AudioSource loud = Source(SoundNames.Growl, volume: 1f, loop: true);
+        AudioSource quiet = Source(TestSounds.Fire, volume: 0.5f, loop: true);
+        AudioSource loud = Source(TestSounds.Growl, volume: 1f, loop: true);
         quiet.Play();
         loud.Play();
         _rt.Audio.MasterVolume = 0.5f;
         _rt.Frame(Dt);
 
-        Assert.Equal(0.25f, _backend.Of(SoundNames.Fire)[0].Volume, 5);
-        Assert.Equal(0.5f, _backend.Of(SoundNames.Growl)[0].Volume, 5);
+        Assert.Equal(0.25f, _backend.Of(TestSounds.Fire)[0].Volume, 5);
+        Assert.Equal(0.5f, _backend.Of(TestSounds.Growl)[0].Volume, 5);
 
-        AudioSource later = Source(SoundNames.Footsteps, volume: 0.8f, loop: true);
+        AudioSource later = Source(TestSounds.Footsteps, volume: 0.8f, loop: true);
         later.Play();
         _rt.Audio.MasterVolume = 0.25f;
         _rt.Frame(Dt);
 
-        Assert.Equal(0.125f, _backend.Of(SoundNames.Fire)[0].Volume, 5);
-        Assert.Equal(0.25f, _backend.Of(SoundNames.Growl)[0].Volume, 5);
-        Assert.Equal(0.2f, _backend.Of(SoundNames.Footsteps)[0].Volume, 5);
+        Assert.Equal(0.125f, _backend.Of(TestSounds.Fire)[0].Volume, 5);
+        Assert.Equal(0.25f, _backend.Of(TestSounds.Growl)[0].Volume, 5);
+        Assert.Equal(0.2f, _backend.Of(TestSounds.Footsteps)[0].Volume, 5);
     }
 
     [Theory]
@@ -48,68 +48,68 @@ public class AudioSourceTests
     public void Final_volume_is_source_times_master_with_mute_and_clamping(float master, float volume, bool mute, float expected)
     {
         _rt.Audio.MasterVolume = master;
-        AudioSource s = Source(SoundNames.Fire, volume, loop: true);
+        AudioSource s = Source(TestSounds.Fire, volume, loop: true);
         s.Mute = mute;
         s.Play();
         _rt.Frame(Dt);
 
-        Assert.Equal(expected, _backend.Of(SoundNames.Fire)[0].Volume, 5);
+        Assert.Equal(expected, _backend.Of(TestSounds.Fire)[0].Volume, 5);
         Assert.True(s.IsPlaying);
     }
 
     [Fact]
     public void Play_and_stop_show_in_is_playing_at_once_and_reach_the_backend_at_the_end_of_the_frame()
     {
-        AudioSource s = Source(SoundNames.Shot);
+        AudioSource s = Source(TestSounds.Shot);
         s.Play();
         Assert.True(s.IsPlaying);
         Assert.Empty(_backend.Voices);
 
         _rt.Frame(Dt);
-        Assert.True(_backend.Of(SoundNames.Shot)[0].Playing);
+        Assert.True(_backend.Of(TestSounds.Shot)[0].Playing);
 
         s.Stop();
         Assert.False(s.IsPlaying);
-        Assert.True(_backend.Of(SoundNames.Shot)[0].Playing);
+        Assert.True(_backend.Of(TestSounds.Shot)[0].Playing);
         _rt.Frame(Dt);
-        Assert.False(_backend.Of(SoundNames.Shot)[0].Playing);
+        Assert.False(_backend.Of(TestSounds.Shot)[0].Playing);
         Assert.False(s.IsPlaying);
     }
 
     [Fact]
     public void Playing_again_restarts_the_same_voice_and_a_new_clip_opens_a_new_one()
     {
-        AudioSource s = Source(SoundNames.Shot);
+        AudioSource s = Source(TestSounds.Shot);
         s.Play();
         _rt.Frame(Dt);
         s.Play();
         _rt.Frame(Dt);
-        Assert.Equal(2, _backend.Of(SoundNames.Shot)[0].Starts);
+        Assert.Equal(2, _backend.Of(TestSounds.Shot)[0].Starts);
 
-        s.Play(SoundNames.Shotgun);
+        s.Play(TestSounds.Shotgun);
         _rt.Frame(Dt);
-        Assert.Empty(_backend.Of(SoundNames.Shot));
-        Assert.Single(_backend.Of(SoundNames.Shotgun));
+        Assert.Empty(_backend.Of(TestSounds.Shot));
+        Assert.Single(_backend.Of(TestSounds.Shotgun));
     }
 
     [Fact]
     public void Disabling_a_source_silences_it_and_play_on_enable_starts_it_when_its_object_comes_back()
     {
-        AudioSource s = Source(SoundNames.Fire, loop: true);
+        AudioSource s = Source(TestSounds.Fire, loop: true);
         s.PlayOnEnable = true;
         s.Object.SetActive(false);
         s.Object.SetActive(true);
         _rt.Frame(Dt);
-        Assert.True(_backend.Of(SoundNames.Fire)[0].Playing);
+        Assert.True(_backend.Of(TestSounds.Fire)[0].Playing);
 
         s.Object.SetActive(false);
-        Assert.False(_backend.Of(SoundNames.Fire)[0].Playing);
+        Assert.False(_backend.Of(TestSounds.Fire)[0].Playing);
         Assert.False(s.IsPlaying);
 
         s.Play(); // not live: ignored
         _rt.Frame(Dt);
         Assert.False(s.IsPlaying);
-        Assert.False(_backend.Of(SoundNames.Fire)[0].Playing);
+        Assert.False(_backend.Of(TestSounds.Fire)[0].Playing);
     }
 
     [Fact]
@@ -118,31 +118,31 @@ public class AudioSourceTests
         SceneObject door = _rt.CreateObject("door");
         door.SetActive(false);
         door.AddComponent<PlaysOnEnable>(); // its enable reaction runs before the source's own
-        door.AddComponent<AudioSource>().Clip = SoundNames.DoorBreak;
+        door.AddComponent<AudioSource>().Clip = TestSounds.DoorBreak;
         door.SetActive(true);
         _rt.Frame(Dt);
 
         Assert.True(door.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(_backend.Of(SoundNames.DoorBreak)[0].Playing);
+        Assert.True(_backend.Of(TestSounds.DoorBreak)[0].Playing);
     }
 
     [Fact]
     public void Destroying_a_source_closes_its_voice()
     {
-        AudioSource s = Source(SoundNames.Fire, loop: true);
+        AudioSource s = Source(TestSounds.Fire, loop: true);
         s.Play();
         _rt.Frame(Dt);
         _rt.Destroy(s.Object);
         _rt.Frame(Dt);
 
-        Assert.Empty(_backend.Of(SoundNames.Fire));
+        Assert.Empty(_backend.Of(TestSounds.Fire));
         Assert.Empty(_rt.Audio.Sources);
     }
 
     [Fact]
     public void A_copy_of_a_playing_source_gets_its_own_voice()
     {
-        AudioSource original = Source(SoundNames.Fire, loop: true);
+        AudioSource original = Source(TestSounds.Fire, loop: true);
         original.Play();
         _rt.Frame(Dt);
 
@@ -153,7 +153,7 @@ public class AudioSourceTests
         copy.Stop();
         _rt.Frame(Dt);
 
-        List<RecordingAudioBackend.VoiceRecord> voices = _backend.Of(SoundNames.Fire);
+        List<RecordingAudioBackend.VoiceRecord> voices = _backend.Of(TestSounds.Fire);
         Assert.Equal(2, voices.Count);
         Assert.True(voices[0].Playing);
         Assert.False(voices[1].Playing);
@@ -176,8 +176,8 @@ public class AudioSourceTests
     [Fact]
     public void Swapping_the_backend_closes_old_voices_and_resumes_loops_on_the_new_one()
     {
-        AudioSource loop = Source(SoundNames.Fire, loop: true);
-        AudioSource once = Source(SoundNames.Shot);
+        AudioSource loop = Source(TestSounds.Fire, loop: true);
+        AudioSource once = Source(TestSounds.Shot);
         loop.Play();
         once.Play();
         _rt.Frame(Dt);
@@ -187,8 +187,8 @@ public class AudioSourceTests
         _rt.Frame(Dt);
 
         Assert.All(_backend.Voices, v => Assert.False(v.Open));
-        Assert.True(next.Of(SoundNames.Fire)[0].Playing);
-        Assert.Empty(next.Of(SoundNames.Shot));
+        Assert.True(next.Of(TestSounds.Fire)[0].Playing);
+        Assert.Empty(next.Of(TestSounds.Shot));
         Assert.False(once.IsPlaying);
     }
 
@@ -197,9 +197,9 @@ public class AudioSourceTests
     {
         SceneObject listener = _rt.CreateObject("camera");
         listener.AddComponent<Camera>();
-        AudioSource near = Source(SoundNames.Fire, loop: true);
-        AudioSource far = Source(SoundNames.Growl, loop: true);
-        AudioSource beyond = Source(SoundNames.Footsteps, loop: true);
+        AudioSource near = Source(TestSounds.Fire, loop: true);
+        AudioSource far = Source(TestSounds.Growl, loop: true);
+        AudioSource beyond = Source(TestSounds.Footsteps, loop: true);
         foreach (AudioSource s in new[] { near, far, beyond })
         {
             s.Spatial = true;
@@ -211,11 +211,11 @@ public class AudioSourceTests
         beyond.Transform.Position = new Vector3(0f, 0f, 100f);
         _rt.Frame(Dt);
 
-        RecordingAudioBackend.VoiceRecord n = _backend.Of(SoundNames.Fire)[0];
-        RecordingAudioBackend.VoiceRecord f = _backend.Of(SoundNames.Growl)[0];
+        RecordingAudioBackend.VoiceRecord n = _backend.Of(TestSounds.Fire)[0];
+        RecordingAudioBackend.VoiceRecord f = _backend.Of(TestSounds.Growl)[0];
         Assert.Equal(1f, n.Volume, 5);
         Assert.InRange(f.Volume, 0.01f, 0.5f);
-        Assert.Equal(0f, _backend.Of(SoundNames.Footsteps)[0].Volume);
+        Assert.Equal(0f, _backend.Of(TestSounds.Footsteps)[0].Volume);
         Assert.True(n.Pan > 0.9f);
         Assert.True(f.Pan < -0.9f);
     }

@@ -8,12 +8,12 @@ public class NullAudioBackendTests
 {
     private const float Dt = 1f / 60f;
 
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = new(new RuntimeOptions { Sounds = TestSounds.Bank });
 
     [Fact]
     public void A_one_shot_plays_for_its_clip_length_and_then_stops()
     {
-        AudioSource s = Source(SoundNames.Hit); // 0.3 s
+        AudioSource s = Source(TestSounds.Hit); // 0.3 s
         s.Play();
         Run(0.25f);
         Assert.True(s.IsPlaying);
@@ -24,7 +24,7 @@ public class NullAudioBackendTests
     [Fact]
     public void A_clip_keeps_real_time_while_the_game_is_paused()
     {
-        AudioSource s = Source(SoundNames.Click); // 0.06 s
+        AudioSource s = Source(TestSounds.Click); // 0.06 s
         _rt.Clock.TimeScale = 0f;
         s.Play();
         Run(0.1f);
@@ -34,10 +34,10 @@ public class NullAudioBackendTests
     [Fact]
     public void A_loop_plays_past_its_length_until_stopped()
     {
-        AudioSource s = Source(SoundNames.Footsteps);
+        AudioSource s = Source(TestSounds.Footsteps);
         s.Loop = true;
         s.Play();
-        Run(SoundBank.Default.DurationOf(SoundNames.Footsteps) * 3.5f);
+        Run(TestSounds.Bank.DurationOf(TestSounds.Footsteps) * 3.5f);
         Assert.True(s.IsPlaying);
 
         s.Stop();
@@ -48,7 +48,7 @@ public class NullAudioBackendTests
     [Fact]
     public void Turning_loop_off_lets_the_current_pass_finish()
     {
-        AudioSource s = Source(SoundNames.Fire); // 2.4 s
+        AudioSource s = Source(TestSounds.Fire); // 2.4 s
         s.Loop = true;
         s.Play();
         Run(3f);
@@ -65,7 +65,7 @@ public class NullAudioBackendTests
         NullAudioBackend backend = (NullAudioBackend)_rt.Audio.Backend;
         for (int round = 0; round < 5; round++)
         {
-            AudioSource s = Source(SoundNames.Shot);
+            AudioSource s = Source(TestSounds.Shot);
             s.Play();
             _rt.Frame(Dt);
             _rt.Destroy(s.Object);

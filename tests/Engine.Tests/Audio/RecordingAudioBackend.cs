@@ -9,7 +9,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Open(string clip)
     {
-        if (!SoundBank.Default.Contains(clip))
+        if (!TestSounds.Bank.Contains(clip))
         {
             return -1;
         }

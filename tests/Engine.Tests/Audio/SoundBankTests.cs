@@ -1,76 +1,53 @@
-using System.Reflection;
 using Firlat.Engine.Audio;
+using Firlat.Engine.Core;
 
 namespace Firlat.Engine.Tests.Audio;
 
 public class SoundBankTests
 {
-    public static TheoryData<string> Clips()
-    {
-        TheoryData<string> data = [];
-        foreach (FieldInfo f in typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            data.Add((string)f.GetRawConstantValue()!);
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void Every_named_clip_renders_at_its_announced_length_audible_and_unclipped(string name)
-    {
-        SoundClip clip = SoundBank.Default.Get(name)!;
-
-        Assert.Equal(SoundBank.Default.DurationOf(name), clip.Duration, 2);
-        Assert.InRange(clip.Peak, 0.3f, 1f);
-        Assert.True(Rms(clip) > 0.01f, $"{name} is nearly silent");
-        if (!clip.Loops)
-        {
-            Assert.Equal(0, clip.Samples[^1] / 256); // faded out: no click when the sound ends
-        }
-    }
-
-    [Theory]
-    [InlineData(SoundNames.Footsteps)]
-    [InlineData(SoundNames.Fire)]
-    [InlineData(SoundNames.Growl)]
-    public void Loops_have_no_click_at_the_seam(string name)
-    {
-        SoundClip clip = SoundBank.Default.Get(name)!;
-        ReadOnlySpan<short> s = clip.Samples;
-        int largestStep = 0;
-        for (int i = 1; i < s.Length; i++)
-        {
-            largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
-        }
-
-        Assert.True(clip.Loops);
-        Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, $"seam step {Math.Abs(s[0] - s[^1])} > largest step {largestStep}");
-    }
-
     [Fact]
-    public void Rendering_is_deterministic()
+    public void A_clip_is_rendered_once_on_first_use_and_a_replacement_is_rendered_afresh()
     {
-        Assert.Equal(WeaponSounds.Shotgun().Samples.ToArray(), WeaponSounds.Shotgun().Samples.ToArray());
-        Assert.Equal(AmbientSounds.Fire().Samples.ToArray(), AmbientSounds.Fire().Samples.ToArray());
+        SoundBank bank = new();
+        int renders = 0;
+        bank.Add("beep", 0.1f, () => Beep("beep", ref renders));
+
+        Assert.Equal(0, renders); // adding renders nothing: headless runs only need lengths
+        Assert.Equal(0.1f, bank.DurationOf("beep"));
+        Assert.Same(bank.Get("beep"), bank.Get("beep"));
+        Assert.Equal(1, renders);
+
+        bank.Add("beep", 0.2f, () => Beep("beep", ref renders));
+
+        Assert.Equal(["beep"], bank.Names);
+        Assert.Equal(0.2f, bank.DurationOf("beep"));
+        Assert.NotNull(bank.Get("beep"));
+        Assert.Equal(2, renders);
     }
 
     [Fact]
     public void Unknown_names_have_no_clip_and_no_length()
     {
-        Assert.Null(SoundBank.Default.Get("nope"));
-        Assert.Equal(0f, SoundBank.Default.DurationOf("nope"));
+        SoundBank bank = new();
+
+        Assert.False(bank.Contains("nope"));
+        Assert.Null(bank.Get("nope"));
+        Assert.Equal(0f, bank.DurationOf("nope"));
     }
 
-    private static float Rms(SoundClip clip)
+    [Fact]
+    public void A_runtime_starts_with_an_empty_bank_of_its_own()
     {
-        double sum = 0;
-        foreach (short s in clip.Samples)
-        {
-            sum += s / 32768.0 * (s / 32768.0);
-        }
+        Runtime a = new();
+        Runtime b = new();
 
-        return (float)Math.Sqrt(sum / clip.SampleCount);
+        Assert.Empty(a.Audio.Sounds.Names);
+        Assert.NotSame(a.Audio.Sounds, b.Audio.Sounds);
+    }
+
+    private static SoundClip Beep(string name, ref int renders)
+    {
+        renders++;
+        return new SoundClip(name, Synth.SampleRate, new short[100], loops: false);
     }
 }

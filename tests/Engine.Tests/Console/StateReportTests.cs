@@ -48,7 +48,7 @@ public class StateReportTests
         using JsonDocument doc = Report();
         JsonElement root = doc.RootElement;
 
-        Assert.Equal(["scene", "frame", "timeScale", "masterVolume", "prefs", "log", "frameStats", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["scene", "frame", "timeScale", "frozenBy", "masterVolume", "prefs", "log", "frameStats", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, root.GetProperty("scene").GetProperty("number").GetInt32());
         Assert.Equal("menu", root.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal(2, root.GetProperty("frame").GetInt64());
@@ -57,6 +57,22 @@ public class StateReportTests
         Assert.Equal(["audio", "best"], root.GetProperty("prefs").EnumerateObject().Select(p => p.Name));
         Assert.Equal(7, root.GetProperty("prefs").GetProperty("best").GetInt32());
         Assert.Equal(["level started", "Ölü: 1"], root.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void The_reasons_that_freeze_the_game_are_named_oldest_first()
+    {
+        using (JsonDocument running = Report())
+        {
+            Assert.Empty(running.RootElement.GetProperty("frozenBy").EnumerateArray());
+        }
+
+        _rt.Freeze.Hold(new FreezeReason("shop"));
+        _rt.Freeze.Hold(new FreezeReason("ad"));
+
+        using JsonDocument doc = Report();
+        Assert.Equal(["shop", "ad"], doc.RootElement.GetProperty("frozenBy").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(0.0, doc.RootElement.GetProperty("timeScale").GetDouble());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class EffectPoolTests
     public void Playing_reuses_the_pooled_copies_and_each_play_fires_again()
     {
         SceneObject template = _rt.CreateTemplate("blood");
-        template.AddComponent<ParticleBurst>().Use(ParticleEffect.Blood).Lifetime = 0.2f;
+        template.AddComponent<ParticleBurst>().Use(TestLooks.Blood).Lifetime = 0.2f;
         EffectPool pool = new(_rt, template, 3);
         int objects = _rt.Objects.Count;
         HashSet<SceneObject> used = [];
@@ -23,7 +23,7 @@ public class EffectPoolTests
             SceneObject played = pool.Play(new Vector3(i, 0f, 0f), Quaternion.Identity);
             used.Add(played);
             _rt.Frame(Dt);
-            Assert.True(_rt.Particles.Count >= ParticlePreset.Blood.Count);
+            Assert.True(_rt.Particles.Count >= TestLooks.Blood.Count);
             for (int f = 0; f < 20; f++)
             {
                 _rt.Frame(Dt);
@@ -41,7 +41,7 @@ public class EffectPoolTests
     public void When_every_copy_is_busy_the_oldest_is_restarted_at_the_new_place()
     {
         SceneObject template = _rt.CreateTemplate("spark");
-        template.AddComponent<ParticleBurst>().Use(ParticleEffect.MetalImpact).Lifetime = 5f;
+        template.AddComponent<ParticleBurst>().Use(TestLooks.MetalImpact).Lifetime = 5f;
         EffectPool pool = new(_rt, template, 2);
         SceneObject first = pool.Play(Vector3.Zero, Quaternion.Identity);
         _rt.Frame(Dt);
@@ -54,6 +54,6 @@ public class EffectPoolTests
         Assert.Same(first, third);
         Assert.Equal(new Vector3(5f, 0f, 0f), third.Transform.Position);
         Assert.Equal(0f, third.GetComponent<ParticleBurst>()!.Age);
-        Assert.Equal(3 * ParticlePreset.MetalImpact.Count, _rt.Particles.Count);
+        Assert.Equal(3 * TestLooks.MetalImpact.Count, _rt.Particles.Count);
     }
 }

@@ -13,14 +13,14 @@ public class ParticleBurstTests
     [Fact]
     public void A_burst_from_a_template_fires_once_and_its_object_is_destroyed_after_its_lifetime()
     {
-        SceneObject template = Template(ParticleEffect.Blood, lifetime: 0.5f);
+        SceneObject template = Template(TestLooks.Blood, lifetime: 0.5f);
         SceneObject effect = _rt.Spawn(template, new Vector3(0f, 1f, 0f), Quaternion.Identity);
         _rt.Frame(Dt);
-        Assert.Equal(ParticlePreset.Blood.Count, _rt.Particles.Count);
+        Assert.Equal(TestLooks.Blood.Count, _rt.Particles.Count);
 
         Run(0.4f);
         Assert.True(effect.Exists());
-        Assert.True(_rt.Particles.Count <= ParticlePreset.Blood.Count);
+        Assert.True(_rt.Particles.Count <= TestLooks.Blood.Count);
         Run(0.2f);
         Assert.False(effect.Exists());
         Run(1f);
@@ -34,7 +34,7 @@ public class ParticleBurstTests
     [InlineData(EffectEnd.Destroy, false, false)]
     public void What_happens_when_the_lifetime_is_over(EffectEnd end, bool exists, bool active)
     {
-        SceneObject template = Template(ParticleEffect.MetalImpact, lifetime: 0.3f);
+        SceneObject template = Template(TestLooks.MetalImpact, lifetime: 0.3f);
         template.GetComponent<ParticleBurst>()!.WhenDone = end;
         SceneObject effect = _rt.Spawn(template, Vector3.Zero, Quaternion.Identity);
         Run(0.5f);
@@ -48,7 +48,7 @@ public class ParticleBurstTests
     [Fact]
     public void Settings_a_spawner_makes_right_after_spawning_are_used()
     {
-        SceneObject effect = _rt.Spawn(Template(ParticleEffect.ConcreteImpact, lifetime: 1f), Vector3.Zero, Quaternion.Identity);
+        SceneObject effect = _rt.Spawn(Template(TestLooks.ConcreteImpact, lifetime: 1f), Vector3.Zero, Quaternion.Identity);
         effect.GetComponent<ParticleBurst>()!.Count = 5;
         _rt.Frame(Dt);
         Assert.Equal(5, _rt.Particles.Count);
@@ -83,7 +83,7 @@ public class ParticleBurstTests
     public void Particles_fall_fade_and_change_size_over_their_life()
     {
         SceneObject effect = _rt.CreateObject("dust");
-        ParticleBurst burst = effect.AddComponent<ParticleBurst>().Use(ParticleEffect.ConcreteImpact);
+        ParticleBurst burst = effect.AddComponent<ParticleBurst>().Use(TestLooks.ConcreteImpact);
         burst.LifetimeJitter = 0f;
         _rt.Frame(Dt);
         Particle born = _rt.Particles.Live[0];
@@ -100,10 +100,10 @@ public class ParticleBurstTests
     public void A_fire_streams_while_its_object_is_active_and_dies_down_when_switched_off()
     {
         SceneObject fire = _rt.CreateObject("fire");
-        fire.AddComponent<ParticleBurst>().Use(ParticleEffect.Fire);
+        fire.AddComponent<ParticleBurst>().Use(TestLooks.Fire);
         Run(3f);
         int steady = _rt.Particles.Count;
-        float expected = ParticlePreset.Fire.Rate * ParticlePreset.Fire.ParticleLifetime;
+        float expected = TestLooks.Fire.Rate * TestLooks.Fire.ParticleLifetime;
         Assert.InRange(steady, expected * 0.6f, expected * 1.4f);
         Assert.True(fire.ActiveSelf); // a loop never ends by itself
 
@@ -119,7 +119,7 @@ public class ParticleBurstTests
     [Fact]
     public void A_paused_game_freezes_particles_and_effect_lifetimes()
     {
-        SceneObject effect = _rt.Spawn(Template(ParticleEffect.Explosion, lifetime: 0.5f), Vector3.Zero, Quaternion.Identity);
+        SceneObject effect = _rt.Spawn(Template(TestLooks.Explosion, lifetime: 0.5f), Vector3.Zero, Quaternion.Identity);
         Run(0.1f);
         Vector3 where = _rt.Particles.Live[0].Position;
         int count = _rt.Particles.Count;
@@ -135,8 +135,8 @@ public class ParticleBurstTests
     public void A_full_pool_drops_new_particles_and_never_grows()
     {
         int capacity = _rt.Particles.Capacity;
-        SceneObject template = Template(ParticleEffect.Explosion, lifetime: 1f);
-        int bursts = (capacity / ParticlePreset.Explosion.Count) + 5;
+        SceneObject template = Template(TestLooks.Explosion, lifetime: 1f);
+        int bursts = (capacity / TestLooks.Explosion.Count) + 5;
         for (int i = 0; i < bursts; i++)
         {
             _rt.Spawn(template, Vector3.Zero, Quaternion.Identity);
@@ -146,10 +146,10 @@ public class ParticleBurstTests
 
         Assert.Equal(capacity, _rt.Particles.Count);
         Assert.Equal(capacity, _rt.Particles.Capacity);
-        Assert.Equal((bursts * ParticlePreset.Explosion.Count) - capacity, _rt.Particles.Dropped);
+        Assert.Equal((bursts * TestLooks.Explosion.Count) - capacity, _rt.Particles.Dropped);
     }
 
-    private SceneObject Template(ParticleEffect effect, float lifetime)
+    private SceneObject Template(ParticlePreset effect, float lifetime)
     {
         SceneObject template = _rt.CreateTemplate(effect.ToString());
         ParticleBurst burst = template.AddComponent<ParticleBurst>().Use(effect);

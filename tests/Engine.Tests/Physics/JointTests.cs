@@ -87,5 +87,46 @@ public class JointTests
         Assert.InRange(lower.Transform.Position.Y - upper.Transform.Position.Y, -0.55f, -0.45f); // held as placed
         Assert.InRange(lower.Transform.Position.Y, 0.25f, 0.35f); // resting on the floor
     }
-}
 
+    [Fact]
+    public void A_body_frozen_on_every_axis_stays_where_it_is_when_struck_and_still_reports_the_contact()
+    {
+        RigidBody stuck = _s.Ball("stuck", new Vector3(0, 3, 0), radius: 0.1f);
+        _s.Step();
+        stuck.Freeze = FreezeAxes.All;
+        ReportProbe probe = stuck.Object.AddComponent<ReportProbe>();
+        RigidBody thrown = _s.Ball("thrown", new Vector3(-1, 3, 0), radius: 0.2f, mass: 5f);
+        thrown.UseGravity = false;
+        thrown.Velocity = new Vector3(6, 0, 0);
+
+        _s.Step(30);
+
+        Assert.Contains(probe.Contacts, c => c.OtherObject == thrown.Object);
+        Assert.Equal(new Vector3(0, 3, 0), stuck.Transform.Position);
+        Assert.Equal(Quaternion.Identity, stuck.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_body_whose_only_collider_is_turned_off_rides_its_joint_and_falls_once_the_joint_goes()
+    {
+        RigidBody limb = _s.Crate("limb", new Vector3(0, 2, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.IsKinematic = true;
+        RigidBody bomb = _s.Crate("bomb", new Vector3(0.3f, 2, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        bomb.Object.GetComponent<BoxCollider>()!.Enabled = false; // as a sticky bomb does when it sticks
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = limb;
+
+        for (int i = 0; i < 30; i++)
+        {
+            limb.Transform.Position += new Vector3(0, 0, 1f / 30f);
+            _s.Step();
+        }
+
+        Assert.InRange(bomb.Transform.Position.Z, 0.9f, 1.05f);
+        Assert.InRange(bomb.Transform.Position.Y, 1.95f, 2.05f);
+
+        _s.Rt.Destroy(joint);
+        _s.Step(30);
+        Assert.True(bomb.Transform.Position.Y < 1.5f);
+    }
+}

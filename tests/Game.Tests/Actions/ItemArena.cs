@@ -21,7 +21,7 @@ internal sealed class ItemArena
     /// <param name="build">Adds to the level while it is built, so the navigation bake sees it.</param>
     public ItemArena(Action<Runtime>? build = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes }) { StrictErrors = true };
+        Runtime = new Runtime(new RuntimeOptions { Scenes = Host.GameHost.ArenaNumbering }) { StrictErrors = true };
         GameSetup.Install(Runtime);
         Runtime.Scenes.Builder = (_, _) =>
         {

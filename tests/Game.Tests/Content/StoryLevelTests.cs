@@ -11,7 +11,26 @@ public class StoryLevelTests
 {
     private const int TriggerLevel = 4; // the lava hall ends at its finish gate
 
-    public static TheoryData<int> Levels() => [2, 3, 4];
+    /// <summary>Every story level that has a file.</summary>
+    public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels];
+
+    /// <summary>For each level: the next one is credited, a replay or a level not reached yet leaves the progress.</summary>
+    public static TheoryData<int, int, int> StoryRuleCases()
+    {
+        TheoryData<int, int, int> data = [];
+        foreach (int n in GameSetup.Catalog.StoryLevels)
+        {
+            data.Add(n, n - 1, n);
+            data.Add(n, n, n); // a replay
+            data.Add(n, n + 4, n + 4); // replaying an old level never lowers the progress
+            if (n >= 2)
+            {
+                data.Add(n, n - 2, n - 2); // the level before is not beaten yet: nothing credited
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -65,12 +84,7 @@ public class StoryLevelTests
 
     /// <summary>The story rule: a win credits scene n only when the stored level is n − 1.</summary>
     [Theory]
-    [InlineData(2, 1, 2)]
-    [InlineData(2, 0, 0)] // level 1 not beaten yet: nothing credited
-    [InlineData(3, 2, 3)]
-    [InlineData(3, 7, 7)] // replaying an old level never lowers the progress
-    [InlineData(4, 3, 4)]
-    [InlineData(4, 4, 4)]
+    [MemberData(nameof(StoryRuleCases))]
     public void Killing_every_enemy_ends_the_level_and_credits_it_by_the_story_rule(int scene, int stored, int expected)
     {
         GameHost host = GameHost.FromFile(scene);
@@ -88,11 +102,15 @@ public class StoryLevelTests
 
         host.StepSeconds(1.5f);
         Assert.Contains("ENEMIES LEFT: 0", host.VisibleTexts());
-        if (scene == TriggerLevel)
+        if (host.Level.trigger_level)
         {
             // The last kill only opens the way: the barrier goes, the gate shows, and the gate ends the level.
             Assert.False(host.Level.oyun_bitti_menu!.ActiveSelf);
-            Assert.Null(host.Runtime.FindByName("barrier"));
+            if (scene == TriggerLevel)
+            {
+                Assert.Null(host.Runtime.FindByName("barrier"));
+            }
+
             SceneObject gate = host.Level.son_trigger!;
             Assert.True(gate.ActiveInHierarchy);
             host.PlayerObject.Transform.Position = gate.Transform.Position - new Vector3(0f, 1.45f, 1.5f);
@@ -109,7 +127,8 @@ public class StoryLevelTests
     [Fact]
     public void Next_level_from_the_level_complete_menu_starts_the_next_level_with_the_stored_volume()
     {
-        GameHost host = GameHost.FromFile(2);
+        int level = GameSetup.Catalog.StoryLevels.First(n => GameSetup.Scenes.Find(n + 1) != null);
+        GameHost host = GameHost.FromFile(level);
         host.Runtime.Prefs.SetInt(PrefKeys.ses_duzeyi, 40);
         host.Step(2);
         foreach (rakip_kodu enemy in host.Level.rakipler)
@@ -127,7 +146,7 @@ public class StoryLevelTests
         host.Click(host.Hud.NextLevel!);
         host.Step(2);
 
-        Assert.Equal(3, host.Runtime.Scenes.ActiveNumber);
+        Assert.Equal(level + 1, host.Runtime.Scenes.ActiveNumber);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.Equal(0.4f, host.Runtime.Audio.MasterVolume, 1e-6f);
     }

@@ -18,7 +18,7 @@ internal sealed class EnemyArena
 
     public EnemyArena(int sceneNumber = 2, Action<EnemyArena>? build = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes }) { StrictErrors = true };
+        Runtime = new Runtime(new RuntimeOptions { Scenes = Host.GameHost.ArenaNumbering }) { StrictErrors = true };
         GameSetup.Install(Runtime);
         Runtime.Scenes.Builder = (_, _) =>
         {

@@ -1,5 +1,6 @@
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
+using Firlat.Game.Content.Sounds;
 using Firlat.Game.Enemies;
 
 namespace Firlat.Game.Tests.Host;

@@ -4,6 +4,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Prefs;
+using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Content;
 using Firlat.Game.Level;
@@ -14,21 +15,29 @@ namespace Firlat.Game.Tests.Host;
 /// <summary>
 /// A headless game: a runtime with the game installed, a level built in code (or a scene file), a fixed frame time,
 /// and input through the same entry points the window writes: touches, keys, mouse clicks on UI controls.
-/// The code-built arena is a 40 m floor with the player at the origin facing +Z and the level HUD; every scene
-/// number of the table builds it, so progress rules see the real scene numbers.
+/// The code-built arena is a 40 m floor with the player at the origin facing +Z and the level HUD; it stands in for
+/// every number of the game's numbering (<see cref="ArenaNumbering"/>), whether or not that scene has a file yet, so
+/// progress rules see the real scene numbers.
 /// </summary>
 public sealed class GameHost
 {
     public const float Dt = 1f / 60f;
 
+    /// <summary>The gun levels the arena's numbering has: scenes 21 to 25.</summary>
+    public const int ArenaGunLevels = 5;
+
     private readonly Action<GameHost>? _furnish;
 
-    private GameHost(PreferenceStore? prefs, Action<GameHost>? furnish, bool desktop)
+    private GameHost(PreferenceStore? prefs, Action<GameHost>? furnish, bool desktop, SceneTable scenes)
     {
         _furnish = furnish;
-        Runtime = new Runtime(new RuntimeOptions { Scenes = GameSetup.Scenes, Prefs = prefs ?? PreferenceStore.InMemory() });
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs ?? PreferenceStore.InMemory() });
         GameSetup.Install(Runtime, desktop);
     }
+
+    /// <summary>Menu, story levels 1 to 19, the arcade and <see cref="ArenaGunLevels"/> gun levels, all built as the arena.</summary>
+    public static SceneTable ArenaNumbering { get; } = new(
+        Enumerable.Range(0, SceneList.ArcadeScene + ArenaGunLevels + 1).Select(n => new SceneEntry(n, NameOf(n), "arena")));
 
     public Runtime Runtime { get; }
 
@@ -51,7 +60,7 @@ public sealed class GameHost
         {
             Enemies.AddMany(h, enemies);
             furnish?.Invoke(h);
-        }, desktop);
+        }, desktop, ArenaNumbering);
         host.Runtime.Scenes.Builder = (_, _) => host.BuildArena();
         host.Runtime.Scenes.LoadNow(scene);
         return host;
@@ -60,10 +69,19 @@ public sealed class GameHost
     /// <summary>A scene from the build's table, built from its file.</summary>
     public static GameHost FromFile(int scene, PreferenceStore? prefs = null, bool desktop = false)
     {
-        GameHost host = new(prefs, null, desktop);
+        GameHost host = new(prefs, null, desktop, GameSetup.Scenes);
         host.Runtime.Scenes.LoadNow(scene);
         return host;
     }
+
+    // The names the scene files would give these numbers.
+    private static string NameOf(int n) => n switch
+    {
+        SceneList.MenuScene => "menu",
+        SceneList.ArcadeScene => "arcade",
+        > SceneList.ArcadeScene => $"gun_{n - SceneList.ArcadeScene:00}",
+        _ => $"level_{n:00}",
+    };
 
     public void Step(int frames = 1)
     {

@@ -1,7 +1,8 @@
+using Firlat.Engine.Audio;
 using Firlat.Engine.Maths;
 using static Firlat.Engine.Audio.Synth;
 
-namespace Firlat.Engine.Audio;
+namespace Firlat.Game.Content.Sounds;
 
 /// <summary>The loops: footsteps while walking, burning fire, an enemy's growl while it chases.</summary>
 internal static class AmbientSounds

@@ -1,6 +1,6 @@
-namespace Firlat.Engine.Audio;
+namespace Firlat.Game.Content.Sounds;
 
-/// <summary>Names of the clips in <see cref="SoundBank.Default"/>, as scene data and code refer to them.</summary>
+/// <summary>Names of the game's clips (<see cref="GameSounds"/>), as scene data and code refer to them.</summary>
 public static class SoundNames
 {
     /// <summary>Loop of two steps, one walking stride.</summary>

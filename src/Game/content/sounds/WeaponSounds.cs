@@ -1,7 +1,8 @@
+using Firlat.Engine.Audio;
 using Firlat.Engine.Maths;
 using static Firlat.Engine.Audio.Synth;
 
-namespace Firlat.Engine.Audio;
+namespace Firlat.Game.Content.Sounds;
 
 /// <summary>Gunfire and gun handling: a crack, a noise body and a low boom, pushed into soft saturation.</summary>
 internal static class WeaponSounds

@@ -1,7 +1,8 @@
+using Firlat.Engine.Audio;
 using Firlat.Engine.Maths;
 using static Firlat.Engine.Audio.Synth;
 
-namespace Firlat.Engine.Audio;
+namespace Firlat.Game.Content.Sounds;
 
 /// <summary>Interface feedback: short, bright, never harsh.</summary>
 internal static class UiSounds

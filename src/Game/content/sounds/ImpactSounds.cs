@@ -1,7 +1,8 @@
+using Firlat.Engine.Audio;
 using Firlat.Engine.Maths;
 using static Firlat.Engine.Audio.Synth;
 
-namespace Firlat.Engine.Audio;
+namespace Firlat.Game.Content.Sounds;
 
 /// <summary>Things striking, flying and breaking.</summary>
 internal static class ImpactSounds
