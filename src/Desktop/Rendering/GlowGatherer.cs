@@ -10,20 +10,23 @@ namespace Firlat.Desktop.Rendering;
 /// </summary>
 public sealed class GlowGatherer
 {
-    private const float BaseReach = 3.5f;   // metres a small flame lights
-    private const float ReachPerSize = 0.6f; // extra metres per metre of the glowing shape's width
-    private const float MaxReach = 12f;      // metres
-    private const float Strength = 1.6f;     // of the shape's own linear colour
-    private const float Lift = 0.35f;        // metres above a glowing surface the light sits
+    private const float BaseReach = 3f;       // metres beyond its surface a small flame lights
+    private const float ReachPerSize = 0.25f; // extra metres per metre of the glowing shape's smaller width
+    private const float MaxReach = 7f;        // metres
+    private const float Strength = 2f;        // of the shape's own linear colour
 
     private readonly Vector4[] _places = new Vector4[LitShader.MaxGlows];
+    private readonly Vector3[] _halves = new Vector3[LitShader.MaxGlows];
     private readonly Vector3[] _colors = new Vector3[LitShader.MaxGlows];
     private readonly float[] _distances = new float[LitShader.MaxGlows];
 
     public int Count { get; private set; }
 
-    /// <summary>Position (raylib's axes) and reach of each glow kept.</summary>
+    /// <summary>Centre (raylib's axes) and reach of each glow kept.</summary>
     public ReadOnlySpan<Vector4> Places => _places.AsSpan(0, Count);
+
+    /// <summary>Half the size of each glowing shape kept, along the world's axes.</summary>
+    public ReadOnlySpan<Vector3> Halves => _halves.AsSpan(0, Count);
 
     /// <summary>Linear colour of each glow kept.</summary>
     public ReadOnlySpan<Vector3> Colors => _colors.AsSpan(0, Count);
@@ -46,15 +49,16 @@ public sealed class GlowGatherer
             Firlat.Engine.Core.Transform node = r.Object.Transform;
             Vector3 extent = r.Size * node.LossyScale;
             Vector3 centre = node.Position + Vector3.Transform(r.Offset * node.LossyScale, node.Rotation);
-            Vector3 place = centre + new Vector3(0f, (MathF.Abs(extent.Y) * 0.5f) + Lift, 0f);
-            float width = MathF.Max(MathF.Abs(extent.X), MathF.Abs(extent.Z));
+            Vector3 half = AxisHalf(Vector3.Abs(extent) * 0.5f, node.Rotation);
+            float width = MathF.Min(half.X, half.Z) * 2f;
             float reach = MathF.Min(BaseReach + (width * ReachPerSize), MaxReach);
-            Keep(Vector3.Distance(place, eye) - reach, place, reach, r.Color);
+            Vector3 outside = Vector3.Max(Vector3.Abs(eye - centre) - half, Vector3.Zero);
+            Keep(outside.Length() - reach, centre, half, reach, r.Color);
         }
     }
 
     /// <summary>Inserts a glow in the list kept sorted by distance, dropping the farthest when it is full.</summary>
-    private void Keep(float distance, Vector3 place, float reach, Color4 color)
+    private void Keep(float distance, Vector3 place, Vector3 half, float reach, Color4 color)
     {
         int at = Count;
         while (at > 0 && _distances[at - 1] > distance)
@@ -72,14 +76,26 @@ public sealed class GlowGatherer
         {
             _distances[j] = _distances[j - 1];
             _places[j] = _places[j - 1];
+            _halves[j] = _halves[j - 1];
             _colors[j] = _colors[j - 1];
         }
 
         Vector3 p = RaylibSpace.Point(place);
         _distances[at] = distance;
         _places[at] = new Vector4(p, reach);
+        _halves[at] = half; // mirroring Z keeps a size along the axes
         _colors[at] = new Vector3(Linear(color.R), Linear(color.G), Linear(color.B)) * Strength;
         Count = Math.Min(Count + 1, LitShader.MaxGlows);
+    }
+
+    /// <summary>Half the size, along the world's axes, of a box of half size <paramref name="half"/> turned by <paramref name="rotation"/>.</summary>
+    private static Vector3 AxisHalf(Vector3 half, Quaternion rotation)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Vector3(
+            (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
+            (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
+            (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
     }
 
     private static float Linear(float srgb) => MathF.Pow(MathF.Max(srgb, 0f), 2.2f);

@@ -86,7 +86,8 @@ public sealed unsafe class LitShader
         uniform vec2 shadowTexel; // one texel: x in texture units, y in world units
         uniform int shadowTaps; // 1, 4 (2x2) or 9 (3x3) depth samples
         uniform int glowCount;
-        uniform vec4 glowPlace[4]; // position, reach in world units
+        uniform vec4 glowPlace[4]; // centre of the glowing shape, and the reach of its light beyond its surface
+        uniform vec3 glowHalf[4];  // half the glowing shape's size, along the world's axes
         uniform vec3 glowColor[4];
         out vec4 finalColor;
 
@@ -134,7 +135,13 @@ public sealed unsafe class LitShader
             return mix(1.0, lit, fade);
         }
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // A cheap hash without trigonometry, which a software rasteriser pays dearly for.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
 
         float noise(vec2 p)
         {
@@ -188,7 +195,8 @@ public sealed unsafe class LitShader
                 vec3 toLight = -normalize(lightDirection);
                 float facing = dot(n, toLight);
                 // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.
-                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0) * sunlight(n, facing);
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
+                if (diffuse > 0.0) diffuse *= sunlight(n, facing); // the far side needs no shadow look-up
                 // Ambient from the sky above, dimmer from the ground below.
                 vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + skyColor * 0.1, n.y * 0.5 + 0.5);
                 vec3 toEye = (viewPosition - fragPosition) / max(distance, 1e-4);
@@ -198,9 +206,13 @@ public sealed unsafe class LitShader
                 vec3 glow = vec3(0.0);
                 for (int i = 0; i < glowCount; i++)
                 {
-                    vec3 d = glowPlace[i].xyz - fragPosition;
-                    float near = max(1.0 - length(d) / glowPlace[i].w, 0.0);
-                    glow += glowColor[i] * (near * near * (dot(n, normalize(d)) * 0.5 + 0.5));
+                    // From the nearest point of the glowing shape, so a long lava pool lights all its banks.
+                    vec3 offset = fragPosition - glowPlace[i].xyz;
+                    vec3 d = clamp(offset, -glowHalf[i], glowHalf[i]) - offset;
+                    float away = length(d);
+                    float near = max(1.0 - away / glowPlace[i].w, 0.0);
+                    vec3 toward = away > 1e-4 ? d / away : n;
+                    glow += glowColor[i] * (near * near * (0.45 + 0.55 * max(dot(n, toward), 0.0))); // a haze, even off the light's side
                 }
                 color = base * (hemisphere + light * diffuse + glow) + light * highlight;
             }
@@ -227,6 +239,7 @@ public sealed unsafe class LitShader
     private readonly int _surfaceDetail;
     private readonly int _glowCount;
     private readonly int _glowPlace;
+    private readonly int _glowHalf;
     private readonly int _glowColor;
 
     public LitShader()
@@ -254,6 +267,7 @@ public sealed unsafe class LitShader
         _surfaceDetail = Raylib.GetShaderLocation(Shader, "surfaceDetail");
         _glowCount = Raylib.GetShaderLocation(Shader, "glowCount");
         _glowPlace = Raylib.GetShaderLocation(Shader, "glowPlace");
+        _glowHalf = Raylib.GetShaderLocation(Shader, "glowHalf");
         _glowColor = Raylib.GetShaderLocation(Shader, "glowColor");
     }
 
@@ -278,10 +292,13 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _surfaceDetail, surfaceDetail ? 1 : 0, ShaderUniformDataType.Int);
     }
 
-    /// <summary>The frame's glows: <paramref name="places"/> hold position and reach, in raylib's axes.</summary>
-    public void SetGlows(ReadOnlySpan<Vector4> places, ReadOnlySpan<Vector3> colors)
+    /// <summary>
+    /// The frame's glows: <paramref name="places"/> hold each glowing shape's centre and the reach of its light,
+    /// <paramref name="halves"/> half its size, in raylib's axes.
+    /// </summary>
+    public void SetGlows(ReadOnlySpan<Vector4> places, ReadOnlySpan<Vector3> halves, ReadOnlySpan<Vector3> colors)
     {
-        int count = Math.Min(Math.Min(places.Length, colors.Length), MaxGlows);
+        int count = Math.Min(Math.Min(Math.Min(places.Length, colors.Length), halves.Length), MaxGlows);
         Raylib.SetShaderValue(Shader, _glowCount, count, ShaderUniformDataType.Int);
         if (count == 0)
         {
@@ -291,6 +308,11 @@ public sealed unsafe class LitShader
         fixed (Vector4* p = places)
         {
             Raylib.SetShaderValueV(Shader, _glowPlace, p, ShaderUniformDataType.Vec4, count);
+        }
+
+        fixed (Vector3* h = halves)
+        {
+            Raylib.SetShaderValueV(Shader, _glowHalf, h, ShaderUniformDataType.Vec3, count);
         }
 
         fixed (Vector3* c = colors)

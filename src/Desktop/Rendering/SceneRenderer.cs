@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _translucent;
     private readonly InstanceBatch[] _casters;
     private ShadowMap? _shadowMap;
+    private RenderTexture2D _scaled;
     private QualityPreset _preset = QualityPreset.High;
 
     public SceneRenderer()
@@ -132,7 +133,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 lightDirection = sun != null ? RaylibSpace.Point(sun.Object.Transform.Forward) : new Vector3(0f, -1f, 0f);
         ShadowMap? map = Shadows && sun != null && _shadowMap is { Ready: true } ready ? ready : null;
         map?.Place(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
-        ViewFrustum frustum = ViewFrustum.Of(position, eye.Forward, eye.Up, camera.FieldOfView, camera.Near, camera.Far, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int width = Math.Max(1, (int)(Raylib.GetRenderWidth() * _preset.RenderScale));
+        int height = Math.Max(1, (int)(Raylib.GetRenderHeight() * _preset.RenderScale));
+        bool scaled = width < Raylib.GetRenderWidth();
+        ViewFrustum frustum = ViewFrustum.Of(position, eye.Forward, eye.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
         Gather(world, frustum, map);
         _glows.Collect(world, position);
 
@@ -143,16 +147,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             map.End();
         }
 
+        if (scaled)
+        {
+            Raylib.BeginTextureMode(ScaledTarget(width, height)); // fewer pixels to shade, stretched onto the window after
+        }
+
         Raylib.ClearBackground(ToColor(environment.Sky));
         SetSceneUniforms(sun, lightDirection, environment, view.Position);
         _shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
-        _shader.SetGlows(_glows.Places, _glows.Colors);
+        _shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
+        _opaque[BoxSlot].SortNearFirst(view.Position); // the big shapes: walls, floors and crates hide much
         DrawBatches(_opaque, _material, _shader.CapsuleLocation);
         Rlgl.DisableDepthMask();
         DrawBatches(_translucent, _material, _shader.CapsuleLocation);
@@ -164,6 +174,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Rectangle source = new(0, 0, width, -height); // render textures are stored upside down
+            Rectangle target = new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawTexturePro(_scaled.Texture, source, target, Vector2.Zero, 0f, Color.White);
+        }
+    }
+
+    /// <summary>The off-screen picture for a render scale below 1, made again when the window's size changes.</summary>
+    private RenderTexture2D ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == width && _scaled.Texture.Height == height)
+        {
+            return _scaled;
+        }
+
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+
+        _scaled = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        return _scaled;
     }
 
     public void Dispose()
@@ -171,6 +206,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_material); // materials unload their shaders with them
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+
         _meshes.Dispose();
     }
 
