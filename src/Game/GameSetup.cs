@@ -25,6 +25,7 @@ public static class GameSetup
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;
+        Content.GunPrefabs.SetLayers(runtime.Physics.Layers);
         if (desktop)
         {
             runtime.AddSystem(new Player.MouseLookMode(runtime));

@@ -108,6 +108,10 @@ public sealed class CommandConsole
                 Arity(4, 5, "spawn <prefab> <x> <y> <z> [yaw]");
                 Spawn();
                 break;
+            case "prefabs":
+                Arity(0, 1, "prefabs [filter]");
+                PrefabListing.Write(_runtime, _words.Count > 1 ? _words[1] : null, _output);
+                break;
             case "set":
                 Arity(4, 4, "set <object> <component> <field> <value>");
                 _components.Set(_words);
@@ -142,7 +146,7 @@ public sealed class CommandConsole
                 _runtime.App.Quit();
                 break;
             default:
-                throw new CommandException("unknown command (wait, scene, key, mouse, touch, click, spawn, set, get, call, report, shot, debug, quit)");
+                throw new CommandException("unknown command (wait, scene, key, mouse, touch, click, spawn, prefabs, set, get, call, report, shot, debug, quit)");
         }
 
         return 0;

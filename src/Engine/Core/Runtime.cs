@@ -149,7 +149,10 @@ public sealed class Runtime
         return null;
     }
 
-    /// <summary>Hands work to the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
+    /// <summary>
+    /// Hands work to the main thread; it runs at the start of the next frame, in the order it was posted. Safe from
+    /// any thread.
+    /// </summary>
     public void Post(Action work) => _posted.Enqueue(work);
 
     /// <summary>
@@ -170,7 +173,9 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realSeconds)
     {
-        while (_posted.TryDequeue(out Action? work))
+        // Only what was waiting when the frame began: work posted meanwhile (by other threads, or by posted work) waits
+        // for the next frame, so a busy producer cannot hold the main thread here.
+        for (int waiting = _posted.Count; waiting > 0 && _posted.TryDequeue(out Action? work); waiting--)
         {
             Invoke(work);
         }
@@ -412,6 +417,7 @@ public sealed class Runtime
             }
         }
 
+        DrainDestroyQueues(); // what the scene's OnDestroyed reactions destroyed, kept objects' parts included
         CompactObjects();
         for (int i = 0; i < _systems.Count; i++)
         {
@@ -433,19 +439,7 @@ public sealed class Runtime
 
     private void EndFrame()
     {
-        // Destruction may queue more destruction (a reaction destroying another object): drain until quiet.
-        for (int i = 0; i < _componentDestroyQueue.Count; i++)
-        {
-            DestroyComponentNow(_componentDestroyQueue[i]);
-        }
-
-        _componentDestroyQueue.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            DestroyNow(_destroyQueue[i]);
-        }
-
-        _destroyQueue.Clear();
+        DrainDestroyQueues();
         CompactObjects();
         Scenes.ApplyPendingLoad();
         Prefs.FlushIfDue(Clock.UnscaledTime);
@@ -458,6 +452,27 @@ public sealed class Runtime
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             MarkInScene(obj.Transform.GetChild(i).Object);
+        }
+    }
+
+    // Destruction may queue more destruction (an OnDestroyed destroying another object or component, into either
+    // queue): drain until both are empty, so nothing destroyed now lives into the next frame.
+    private void DrainDestroyQueues()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(_componentDestroyQueue[i]);
+            }
+
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyNow(_destroyQueue[i]);
+            }
+
+            _destroyQueue.Clear();
         }
     }
 

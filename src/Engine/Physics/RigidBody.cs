@@ -192,7 +192,14 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnabled() => Runtime.Physics.AddBody(this);
 
-    protected internal override void OnDisabled() => World?.RemoveBody(this);
+    // A body taken out of play forgets the forces queued for it: a pooled bullet launched, put away and launched again
+    // must leave with its second launch only.
+    protected internal override void OnDisabled()
+    {
+        World?.RemoveBody(this);
+        _pendingForce = Vector3.Zero;
+        _pendingVelocity = Vector3.Zero;
+    }
 
     protected internal override void OnCopied()
     {

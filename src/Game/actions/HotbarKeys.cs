@@ -5,13 +5,15 @@ namespace Firlat.Game.Actions;
 
 /// <summary>
 /// The desktop's hotbar controls: keys 1 to 9 and the wheel select and hold a slot as a tap on it would, the attack
-/// binding throws. The HUD's slot buttons call <see cref="Sec"/> too. Keys do nothing while the clock is stopped:
+/// binding throws (or fires; held, it keeps firing an automatic gun, as fast as its cadence lets it), the reload
+/// binding reloads. The HUD's slot buttons call <see cref="Sec"/> too. Keys do nothing while the clock is stopped:
 /// the controls they stand for are hidden behind every menu.
 /// </summary>
 public sealed class HotbarKeys : Component
 {
     private readonly OperationBinding?[] _slots = new OperationBinding?[9];
     private OperationBinding? _attack;
+    private OperationBinding? _reload;
     private OperationBinding? _next;
     private OperationBinding? _previous;
     private aksiyon_kontrol? _hands;
@@ -43,6 +45,23 @@ public sealed class HotbarKeys : Component
         }
     }
 
+    public void Reload()
+    {
+        if (Clock.TimeScale > 0f && Hands.gun)
+        {
+            Hands.start_reload();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // The press itself fired through the binding; every later frame the control is held repeats the call.
+        if (Hands is { gun: true, auto: true } && Runtime.Actions.IsDown(ActionMap.Attack) && !Runtime.Actions.WasPressed(ActionMap.Attack))
+        {
+            Attack();
+        }
+    }
+
     protected override void OnCreated()
     {
         for (int i = 0; i < _slots.Length; i++)
@@ -54,7 +73,9 @@ public sealed class HotbarKeys : Component
         _attack = OperationBinding.Bind(this, nameof(Attack));
         _next = OperationBinding.Bind(this, nameof(Next));
         _previous = OperationBinding.Bind(this, nameof(Previous));
+        _reload = OperationBinding.Bind(this, nameof(Reload));
         Runtime.Actions.Bind(ActionMap.Attack, _attack);
+        Runtime.Actions.Bind(ActionMap.Reload, _reload);
         Runtime.Actions.Bind(ActionMap.NextSlot, _next);
         Runtime.Actions.Bind(ActionMap.PreviousSlot, _previous);
     }
@@ -67,6 +88,7 @@ public sealed class HotbarKeys : Component
         }
 
         Unbind(ActionMap.Attack, _attack);
+        Unbind(ActionMap.Reload, _reload);
         Unbind(ActionMap.NextSlot, _next);
         Unbind(ActionMap.PreviousSlot, _previous);
     }

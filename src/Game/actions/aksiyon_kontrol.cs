@@ -127,6 +127,10 @@ public sealed partial class aksiyon_kontrol : Component
         ses = nesne_parent.GetComponent<AudioSource>();
         anim = nesne_parent.GetComponent<Animator>();
         yonetici = GetComponent<oyun_ici_kontrol>();
+        if (gun)
+        {
+            BuildGunPools();
+        }
     }
 
     protected override void OnUpdate()

@@ -71,6 +71,7 @@ public static class HudPrefabs
         // The hotbar change puts its attack buttons here.
         hud.AttackButtons = UiBuilder.Node(root, "AttackButtons", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(320, 320));
         HotbarHud.Build(root, hud);
+        GunHud.Build(root, hud);
 
         BuildDeathMenu(root, hud);
         BuildContinuePanel(root, hud);

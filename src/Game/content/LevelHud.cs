@@ -53,6 +53,11 @@ public sealed class LevelHud : Component
     public UiButton? NextLevel;
     public UiButton? WinRestart;
     public UiButton? WinMainMenu;
+    public SceneObject? AmmoPanel;
+    public UiText? AmmoText;
+    public SceneObject? Reloading;
+    public SceneObject? NoAmmo;
+    public UiButton? ReloadButton;
 
     private oyun_ici_kontrol? _level;
     private OperationBinding? _pauseKey;
@@ -144,6 +149,7 @@ public sealed class LevelHud : Component
         }
 
         HotbarHud.Wire(this, Player);
+        GunHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
         ShowMouseLook();
     }

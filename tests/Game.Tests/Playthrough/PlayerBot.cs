@@ -34,6 +34,8 @@ internal sealed class PlayerBot
     private const float ArcTime = 0.7f; // seconds of flight at most, so an arc stays flat enough to aim
     private const float SafeFromEnemy = 7f; // metres: items closer than this to an awake enemy cost more to fetch
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player's own capsule
+    private const float GunSpeed = 160f; // m/s, a bullet's launch speed (pellets are slower, but fired from closer)
+    private const float GunRange = 30f; // metres: walk closer before shooting
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, float> _skipUntil = [];
@@ -109,6 +111,12 @@ internal sealed class PlayerBot
 
     private void Decide()
     {
+        if (Hands.gun)
+        {
+            DecideWithGun();
+            return;
+        }
+
         Vector3 eye = Eye.Position;
         rakip_kodu? near = NearestAwake(eye, out float nearDistance);
         int held = HeldCount();
@@ -193,6 +201,88 @@ internal sealed class PlayerBot
                 Throws++;
             }
         }
+    }
+
+    /// <summary>
+    /// With a gun: reload when the magazine is dry, shoot the nearest visible enemy in the head (led for its run),
+    /// shoot out a door that hides enemies, otherwise walk toward the nearest living one.
+    /// </summary>
+    private void DecideWithGun()
+    {
+        Vector3 eye = Eye.Position;
+        rakip_kodu? near = NearestAwake(eye, out float nearDistance);
+        if (Hands.mag_ammo == 0 && !Hands.reloading && Hands.ammo > 0)
+        {
+            LastGoal = "reload";
+            Press(BoundKey(Engine.Input.ActionMap.Reload, Key.R));
+        }
+
+        if (NearestVisible(eye) is rakip_kodu enemy)
+        {
+            LastGoal = "shoot " + enemy.Object.Name;
+            Vector3 head = Head(enemy);
+            float distance = Vector3.Distance(eye, head);
+            Vector3 velocity = _headVelocity.TryGetValue(enemy, out Vector3 v) ? v with { Y = 0f } : Vector3.Zero;
+            Vector3 aimAt = head + (velocity * (distance / GunSpeed));
+            Vector3 d = aimAt - eye;
+            (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
+            Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, 0);
+            float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
+            if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
+                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+            {
+                Throws++;
+            }
+
+            return;
+        }
+
+        if (DoorHidingEnemies() is SceneObject door)
+        {
+            LastGoal = "shoot the door";
+            Vector3 panel = door.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            if (!Rt.Physics.Raycast(eye, Vector3.Normalize(panel - eye), Vector3.Distance(eye, panel) + 0.5f, SightMask, out RaycastHit hit)
+                || hit.Object.Transform.Root != door.Transform)
+            {
+                WalkTo(panel, eye, 3f, backOff: false); // no clear shot at it from here
+                return;
+            }
+
+            Vector3 d = panel - eye;
+            (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
+            Keys(0, 0);
+            if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f
+                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+            {
+                Throws++;
+            }
+
+            return;
+        }
+
+        if (Living() is rakip_kodu any)
+        {
+            LastGoal = "seek " + any.Object.Name;
+            WalkTo(Head(any), eye, 0.5f, backOff: near != null && nearDistance < StrikeRange);
+            return;
+        }
+
+        Keys(0, 0);
+    }
+
+    /// <summary>The keyboard key bound to an action now (the player may have rebound it), or the usual one.</summary>
+    private Key BoundKey(string action, Key usual)
+    {
+        for (int slot = 0; slot < Engine.Input.ActionMap.SlotCount; slot++)
+        {
+            Engine.Input.InputBinding b = Rt.Actions.GetBinding(action, slot);
+            if (b.Kind == Engine.Input.InputBindingKind.Key)
+            {
+                return (Key)b.Code;
+            }
+        }
+
+        return usual;
     }
 
     private void Fetch(SceneObject item, Vector3 eye)
