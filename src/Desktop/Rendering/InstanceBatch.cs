@@ -50,6 +50,6 @@ public sealed class InstanceBatch
             _keys[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
         }
 
-        Array.Sort(_keys, _items, 0, Count);
+        _keys.AsSpan(0, Count).Sort(_items.AsSpan(0, Count));
     }
 }
