@@ -93,6 +93,39 @@ public sealed class QualityPresetWindowTests : IDisposable
         WindowTestMarker.Record(nameof(A_first_start_on_the_software_rasteriser_stores_the_low_preset_and_later_starts_keep_it));
     }
 
+    [WindowFact]
+    public void A_wall_up_close_shows_grain_instead_of_one_flat_colour()
+    {
+        string shot = Path.Combine(_dir, "wall.png");
+        string script = Path.Combine(_dir, "run.txt");
+        // Captured mouse, turn to the courtyard's side wall and walk into it.
+        File.WriteAllText(script, $"key tap Tab\nwait 3\nmouse delta -700 0\nwait 3\nmouse delta -700 0\nwait 3\nkey down W\nwait 150\nkey up W\nwait 10\nshot {shot}\nwait 1\nquit\n");
+
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "2", "--quality", "medium", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Read(shot);
+        HashSet<(byte, byte, byte)> colours = [];
+        double sum = 0;
+        int n = 0;
+        for (int y = 150; y < 550; y += 2)
+        {
+            for (int x = 420; x < 1180; x += 2)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                colours.Add((r, g, b));
+                sum += (0.3 * r) + (0.59 * g) + (0.11 * b);
+                n++;
+            }
+        }
+
+        // Flat shading of one wall face gives a couple of colours; the grain gives dozens, all close to each other.
+        Assert.InRange(sum / n, 60, 230); // a lit wall fills the view, not the sky or a dark corner
+        Assert.True(colours.Count >= 10, $"{colours.Count} colours on the wall: it is drawn flat");
+        Assert.True(colours.Count < 2000, $"{colours.Count} colours on the wall: the grain is not subtle");
+        WindowTestMarker.Record(nameof(A_wall_up_close_shows_grain_instead_of_one_flat_colour));
+    }
+
     private static int ReadQuality(string report)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
