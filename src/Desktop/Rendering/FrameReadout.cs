@@ -28,7 +28,7 @@ public sealed class FrameReadout : IDisposable
         double fps = stats.MedianMs > 0 ? 1000.0 / stats.MedianMs : 0;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{fps:F0} fps  frame {stats.MedianMs:F1} ms (p95 {stats.P95Ms:F1})\nsim {stats.SimMs:F1} ms  draw {stats.DrawMs:F1} ms\n{stats.DrawCalls} draw calls  {stats.Instances} instances  {GraphicsSettings.Name(level)}");
+            $"{fps:F0} fps  frame {stats.MedianMs:F1} ms (p95 {stats.P95Ms:F1})\nsim {stats.SimMs:F1} ms  draw {stats.DrawMs:F1} ms\n{stats.DrawCalls} draw calls  {stats.Instances} instances  {stats.LastAllocatedBytes} B  {GraphicsSettings.Name(level)}");
     }
 
     public void Draw(FrameStats stats, QualityLevel level)
