@@ -49,6 +49,11 @@ public sealed class GlowGatherer
             Firlat.Engine.Core.Transform node = r.Object.Transform;
             Vector3 extent = r.Size * node.LossyScale;
             Vector3 centre = node.Position + Vector3.Transform(r.Offset * node.LossyScale, node.Rotation);
+            if (!float.IsFinite(centre.X + centre.Y + centre.Z + extent.X + extent.Y + extent.Z))
+            {
+                continue; // a shape at no place lights nothing (and would blacken every pixel it reached)
+            }
+
             Vector3 half = AxisHalf(Vector3.Abs(extent) * 0.5f, node.Rotation);
             float width = MathF.Min(half.X, half.Z) * 2f;
             float reach = MathF.Min(BaseReach + (width * ReachPerSize), MaxReach);

@@ -57,6 +57,21 @@ public class GlowTests
         Assert.True(glows.Places[0].W > glows.Places[1].W);
     }
 
+    [Fact]
+    public void A_glowing_shape_at_no_place_gives_no_light()
+    {
+        Runtime rt = new();
+        Shape(rt, "lost", new Vector3(float.NaN, 0f, 0f), Vector3.One, Lava, unlit: true);
+        Shape(rt, "huge", Vector3.Zero, new Vector3(float.PositiveInfinity), Lava, unlit: true);
+        Shape(rt, "flame", new Vector3(0f, 0f, 3f), new Vector3(0.2f), Flame, unlit: true);
+
+        GlowGatherer glows = new();
+        glows.Collect(rt.Render, Vector3.Zero);
+
+        Assert.Equal(1, glows.Count);
+        Assert.Equal(-3f, glows.Places[0].Z);
+    }
+
     [Theory]
     [InlineData(1f, 0.75f, 0.25f, true)]   // fire
     [InlineData(1f, 0.85f, 0.4f, true)]    // sparks
