@@ -83,13 +83,12 @@ public sealed class QualityPresetWindowTests : IDisposable
         Assert.Contains("quality preset low chosen for the renderer 'llvmpipe", log);
         Assert.Equal(0, ReadQuality(report));
 
-        FirlatProcess.Result second = FirlatProcess.Run(["--script", script, "--data-dir", data, "--quality", "medium"]);
+        FirlatProcess.Result second = FirlatProcess.Run(["--script", script, "--data-dir", data]);
         Assert.True(second.ExitCode == 0, second.ToString());
-        Assert.Equal(1, ReadQuality(report));
-
-        FirlatProcess.Result third = FirlatProcess.Run(["--script", script, "--data-dir", data]);
-        Assert.True(third.ExitCode == 0, third.ToString());
-        Assert.Equal(1, ReadQuality(report)); // the choice is kept, not made again
+        Assert.Equal(0, ReadQuality(report));
+        string again = File.ReadAllText(Path.Combine(data, "firlat.log")); // each start writes the log afresh
+        Assert.DoesNotContain("chosen for the renderer", again); // the second start kept the stored choice
+        Assert.Contains("quality preset low", again);
         WindowTestMarker.Record(nameof(A_first_start_on_the_software_rasteriser_stores_the_low_preset_and_later_starts_keep_it));
     }
 
