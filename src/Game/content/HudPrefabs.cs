@@ -191,7 +191,7 @@ public static class HudPrefabs
         UiBuilder.Icon(UiBuilder.Node(m, "Skull", Centre, new Vector2(0, 250), new Vector2(72, 72)), IconNames.Skull, HudLook.Danger); // 5
         UiBuilder.Text(UiBuilder.Node(m, "ContinueHint", Centre, new Vector2(0, 45), new Vector2(900, 40)), "Watch a short ad to carry on where you fell, with full health.", 22, HudLook.Muted); // 6
 
-        Hint(m, "ENTER  watch the ad     R  restart"); // 7
+        hud.DeathHint = Hint(m, LevelHud.DeathHintWithAd); // 7
         menu.SetActive(false);
         hud.DeathMenu = menu;
     }
@@ -252,7 +252,7 @@ public static class HudPrefabs
     }
 
     /// <summary>The keyboard shortcuts of a menu, in small print along its bottom edge.</summary>
-    internal static void Hint(Transform menu, string text) =>
+    internal static UiText Hint(Transform menu, string text) =>
         UiBuilder.Text(UiBuilder.Node(menu, "KeyHint", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 32)), text, 18, HudLook.Muted);
 
     internal static SceneObject Card(Transform parent, Vector2 size)

@@ -34,6 +34,7 @@ public sealed class LevelHud : Component
     public UiText? EnemiesLeft;
     public UiText? HitText;
     public SceneObject? Crosshair;
+    public UiText? DeathHint;
     public UiImage? HitMarker;
     public UiImage? HitMarkerOutline;
     public List<UiImage> DamageEdges = [];
@@ -63,6 +64,10 @@ public sealed class LevelHud : Component
     public SceneObject? Reloading;
     public SceneObject? NoAmmo;
     public UiButton? ReloadButton;
+
+    /// <summary>The death menu's key line while the watch-an-ad button is offered, and once it is gone.</summary>
+    public const string DeathHintWithAd = "ENTER  watch the ad     R  restart";
+    public const string DeathHintWithoutAd = "ENTER or R  restart";
 
     private oyun_ici_kontrol? _level;
     private OperationBinding? _pauseKey;
@@ -188,6 +193,13 @@ public sealed class LevelHud : Component
         if (Live.Exists(ContinuePanel) && ContinuePanel!.ActiveSelf && Clock.TimeScale > 0f)
         {
             ContinuePanel.SetActive(false);
+        }
+
+        // Enter presses the watch-an-ad button only while it is offered (lava and three failed ads take it away):
+        // the key line says what Enter does now.
+        if (DeathHint != null && DeathMenu!.ActiveSelf)
+        {
+            DeathHint.Text = WatchAd!.Object.ActiveInHierarchy ? DeathHintWithAd : DeathHintWithoutAd;
         }
 
         if (PauseMenu!.ActiveSelf != _mouseLookShown)

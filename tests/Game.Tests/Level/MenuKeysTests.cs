@@ -1,5 +1,6 @@
 using Firlat.Engine.Input;
 using Firlat.Game.Ads;
+using Firlat.Game.Content;
 using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Level;
@@ -92,5 +93,24 @@ public class MenuKeysTests
 
         Assert.False(host.Level.duraklama_menu.ActiveSelf);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(35, 3, LevelHud.DeathHintWithAd)]
+    [InlineData(200, 1, LevelHud.DeathHintWithoutAd)] // lava takes the watch-an-ad button away
+    public void The_death_menu_s_key_line_says_what_enter_does_now(int blow, int blows, string hint)
+    {
+        GameHost host = GameHost.Arena();
+        host.Step(2);
+        for (int i = 0; i < blows; i++)
+        {
+            host.Player.hasar_al(blow);
+            host.Step();
+        }
+
+        host.StepSeconds(0.5f);
+
+        Assert.True(host.Hud.DeathMenu!.ActiveSelf);
+        Assert.Contains(hint, host.VisibleTexts());
     }
 }
