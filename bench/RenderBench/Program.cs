@@ -8,7 +8,7 @@ using Firlat.Engine.Rendering;
 using Raylib_cs;
 
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
-// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
 const int warmupFrames = 30;
 const int measuredFrames = 240;
 int[] counts = args.Length > 0 ? [.. args[0].Split(',').Select(int.Parse)] : [50, 500, 2000];
