@@ -123,7 +123,7 @@ public class TutorialTests
         Assert.True(t.firlatma_onergesi!.ActiveSelf);
 
         LookAt(host, new Vector3(0f, 1.3f, 0f));
-        host.TapKey(Key.Space);
+        host.TapKey(Key.F); // the attack key
         host.StepSeconds(3f); // the door's pieces fall and settle
         Assert.False(host.Runtime.FindByName("kapi_tutorial")!.Transform.GetChild(0).Object.ActiveSelf); // the door broke
         Assert.True(t.iskalama_onergesi!.ActiveSelf);
