@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -15,6 +16,7 @@ public static class Prefabs
         EnemyContent.Register(registry);
         ItemPrefabs.Register(registry); // knife, axe, sword, torch, explosives: level items, thrown templates
         ExplosivePrefabs.Register(registry); // the stand-alone blast
+        AdPrefabs.Register(registry); // the ad controller's object and the banner
         ArcadePrefabs.Register(registry); // the arcade's controller object and its HUD
         GunPrefabs.Register(registry); // the armed players of the gun levels, bullets, shells, casings, impacts, lamps
         TempMenuPrefabs.Register(registry); // scene 0 until the main menu exists
@@ -33,7 +35,7 @@ public static class Prefabs
         registry.Register("camera", static rt =>
         {
             SceneObject o = rt.CreateTemplate("camera");
-            o.Tag = "MainCamera";
+            o.Tag = Tags.MainCamera;
             o.AddComponent<Camera>();
             return o;
         });
