@@ -31,9 +31,9 @@ public static class ExplosivePrefabs
 
     private const float GrenadeRadius = 5f; // metres
     // A head is a small part of a ragdoll held by its neck: most of its push goes into the whole body.
-    private const float GrenadePush = 60f; // m/s given to a head at the centre
+    private const float GrenadePush = 30f; // m/s given to a head at the centre
     private const float ChargeRadius = 6.5f; // metres
-    private const float ChargePush = 75f; // m/s given to a head at the centre
+    private const float ChargePush = 38f; // m/s given to a head at the centre
     private const float StickyPush = 1800f; // newtons for one step: 5 m/s on a 6 kg limb
     private const float GrenadeBodyRadius = 0.09f; // metres
     private const float SoundReach = 70f; // metres at which the blast falls silent
