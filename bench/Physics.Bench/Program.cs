@@ -6,8 +6,10 @@ namespace Firlat.Physics.Bench;
 
 /// <summary>
 /// Physics step and report dispatch of an arcade-sized wave on one core at 60 Hz, timed per frame of one fixed step.
-/// Usage: Firlat.Engine.Bench [warm-up steps, default 3000]. Jitter's internal pools grow to their high-water mark during
-/// the warm-up; the allocation figures show how close to that a run got.
+/// Usage: Firlat.Physics.Bench [warm-up steps, default 3000] [deterministic | regular | both (default)]. Jitter's internal
+/// pools grow to their high-water mark during the warm-up; the allocation figures show how close to that a run got.
+/// With "both" every scene runs in the repeatable solve mode and in the regular one, one after the other, and the ratio
+/// of the median steps is printed (the game's default is the repeatable mode).
 /// </summary>
 internal static class Program
 {
@@ -17,15 +19,37 @@ internal static class Program
     public static void Main(string[] args)
     {
         int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
-        Run("150 kinematic ragdolls driven every step + 30 fast projectiles", warmup, dead: 0, tuned: false);
-        Run("the same with 30 ragdolls turned dynamic (fresh corpses) at the start of the measurement", warmup, dead: 30, tuned: false);
-        Run("the same, solver 4 + relaxation 2 iterations, no auxiliary contacts", warmup, dead: 30, tuned: true);
+        string mode = args.Length > 1 ? args[1] : "both";
+        bool[] modes = mode switch
+        {
+            "deterministic" => [true],
+            "regular" => [false],
+            _ => [true, false],
+        };
+        Compare("150 kinematic ragdolls driven every step + 30 fast projectiles", warmup, dead: 0, tuned: false, modes);
+        Compare("the same with 30 ragdolls turned dynamic (fresh corpses) at the start of the measurement", warmup, dead: 30, tuned: false, modes);
+        Compare("the same, solver 4 + relaxation 2 iterations, no auxiliary contacts", warmup, dead: 30, tuned: true, modes);
         Queries.Run(warmup);
     }
 
-    private static void Run(string title, int warmup, int dead, bool tuned)
+    private static void Compare(string title, int warmup, int dead, bool tuned, bool[] modes)
+    {
+        double[] medians = new double[modes.Length];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            medians[i] = Run($"{title} [{(modes[i] ? "deterministic" : "regular")} solve]", warmup, dead, tuned, modes[i]);
+        }
+
+        if (modes.Length == 2)
+        {
+            Console.WriteLine($"  deterministic / regular median step: {medians[0] / medians[1]:F2}");
+        }
+    }
+
+    private static double Run(string title, int warmup, int dead, bool tuned, bool deterministic)
     {
         Runtime rt = new();
+        rt.Physics.Deterministic = deterministic;
         if (tuned)
         {
             rt.Physics.SolverIterations = (4, 2);
@@ -82,6 +106,7 @@ internal static class Program
         Console.WriteLine($"  ms per step: median {sorted[Measured / 2]:F3}, p95 {sorted[Measured * 95 / 100]:F3}, max {sorted[^1]:F3}, mean {mean:F3}");
         Console.WriteLine($"  mean ms per second of the run: {SecondMeans(ms)}");
         Console.WriteLine($"  bytes per step: median {Median(bytes)}, steps that allocated {allocating}/{Measured}, total {total}");
+        return sorted[Measured / 2];
     }
 
     private static string SecondMeans(double[] ms)

@@ -4,6 +4,8 @@ using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
+using Firlat.Game;
+using Firlat.Game.Content.Icons;
 
 // UI frame cost: a busy HUD (about 240 elements) with the mouse dragging the joystick and a finger on a slider.
 // Reports the mean time of a whole runtime frame (two layouts, hit tests, axes) and the bytes allocated per frame.
@@ -13,6 +15,7 @@ const int warmup = 600;
 const int frames = 20_000;
 
 Runtime rt = new();
+GameSetup.Install(rt); // the game's icons
 SceneObject canvas = rt.CreateObject("Hud");
 canvas.AddComponent<UiCanvas>();
 for (int i = 0; i < 60; i++)
@@ -22,7 +25,7 @@ for (int i = 0; i < 60; i++)
     b.AddComponent<UiButton>();
     SceneObject icon = rt.CreateObject("Icon", b.Transform);
     icon.AddComponent<UiRect>().Stretch(8);
-    icon.AddComponent<UiImage>().Sprite = UiSprite.Knife;
+    icon.AddComponent<UiImage>().Icon = rt.Icons.Get(IconNames.Knife);
     SceneObject label = rt.CreateObject("Count", b.Transform);
     label.AddComponent<UiRect>().Stretch();
     label.AddComponent<UiText>().Text = "3";

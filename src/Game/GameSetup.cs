@@ -13,7 +13,7 @@ public static class GameSetup
     public static SceneTable Scenes => Catalog.Table;
 
     /// <summary>
-    /// Fills a new runtime's registries with the game's content (sounds, particle looks, prefabs) and sets the scene
+    /// Fills a new runtime's registries with the game's content (sounds, particle looks, icons, prefabs) and sets the scene
     /// loader. <paramref name="desktop"/> adds the desktop's
     /// captured-mouse look (the window passes true; tests and headless runs leave the mouse alone).
     /// </summary>
@@ -21,6 +21,7 @@ public static class GameSetup
     {
         Content.Sounds.GameSounds.Register(runtime.Audio.Sounds);
         Content.Effects.GameEffects.Register(runtime.Particles.Presets);
+        Content.Icons.GameIcons.Register(runtime.Icons);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Firlat.Engine.Rendering;
 
 namespace Firlat.Desktop.CommandLine;
 
@@ -13,6 +14,9 @@ public static class CommandLineParser
     /// <summary>Longest frame time accepted by --fixed-dt, in seconds.</summary>
     public const float MaximumFixedDeltaTime = 1f;
 
+    /// <summary>Highest frame cap accepted by --fps-cap, in frames a second.</summary>
+    public const int MaximumFpsCap = 1000;
+
     public const string Usage =
         """
         Usage: firlat [options]
@@ -25,6 +29,8 @@ public static class CommandLineParser
           --max-frames N        quit after N frames
           --size WxH            window size in pixels (default 1280x720)
           --fullscreen          start in fullscreen (F11 toggles)
+          --quality LEVEL       picture quality low, medium or high (kept for later runs)
+          --fps-cap N           draw at most N frames a second, 0 for no cap and no vsync
           --verbose             also write engine messages to standard error
           --help                show this text
         """;
@@ -40,6 +46,8 @@ public static class CommandLineParser
         int scene = 0, width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         float? fixedDt = null;
         long? maxFrames = null;
+        QualityLevel? quality = null;
+        int? fpsCap = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -87,6 +95,8 @@ public static class CommandLineParser
                 case "--fixed-dt":
                 case "--max-frames":
                 case "--size":
+                case "--quality":
+                case "--fps-cap":
                     if (!TakeValue(args, ref i, name, inlineValue, out string value, out error))
                     {
                         return false;
@@ -99,6 +109,8 @@ public static class CommandLineParser
                         "--scene" => ParseScene(value, out scene, out error),
                         "--fixed-dt" => ParseFixedDt(value, out fixedDt, out error),
                         "--max-frames" => ParseMaxFrames(value, out maxFrames, out error),
+                        "--quality" => ParseQuality(value, out quality, out error),
+                        "--fps-cap" => ParseFpsCap(value, out fpsCap, out error),
                         _ => ParseSize(value, out width, out height, out error),
                     };
                     if (!ok)
@@ -126,6 +138,8 @@ public static class CommandLineParser
             Fullscreen = fullscreen,
             Verbose = verbose,
             ShowHelp = help,
+            Quality = quality,
+            FpsCap = fpsCap,
         };
         return true;
     }
@@ -195,6 +209,34 @@ public static class CommandLineParser
         }
 
         error = $"--max-frames wants a whole number of frames above 0, not '{value}'";
+        return false;
+    }
+
+    private static bool ParseQuality(string value, out QualityLevel? quality, out string? error)
+    {
+        error = null;
+        quality = null;
+        if (GraphicsSettings.TryParse(value, out QualityLevel level))
+        {
+            quality = level;
+            return true;
+        }
+
+        error = $"--quality wants low, medium or high, not '{value}'";
+        return false;
+    }
+
+    private static bool ParseFpsCap(string value, out int? fpsCap, out string? error)
+    {
+        error = null;
+        fpsCap = null;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) && cap <= MaximumFpsCap)
+        {
+            fpsCap = cap;
+            return true;
+        }
+
+        error = $"--fps-cap wants frames a second from 0 (no cap) to {MaximumFpsCap}, not '{value}'";
         return false;
     }
 

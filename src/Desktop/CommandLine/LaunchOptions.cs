@@ -1,3 +1,5 @@
+using Firlat.Engine.Rendering;
+
 namespace Firlat.Desktop.CommandLine;
 
 /// <summary>How the program was asked to run, as read from its command line.</summary>
@@ -39,6 +41,12 @@ public sealed class LaunchOptions
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The quality preset for this run (also stored as the player's choice), or null for the stored one.</summary>
+    public QualityLevel? Quality { get; init; }
+
+    /// <summary>Frames a second the window may draw (0 for no cap and no vsync), or null for the game's own rate.</summary>
+    public int? FpsCap { get; init; }
 
     /// <summary>
     /// The frame time every frame is fed, or null to measure it: scripted and headless runs always step a fixed time,

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Firlat.Engine.Console;
 using Firlat.Engine.Core;
 
@@ -11,6 +12,8 @@ namespace Firlat.Desktop.Hosting;
 public sealed class FrameLoop(Runtime runtime, CommandConsole console, ScriptPlayer? script, long? maxFrames, bool stopWhenScriptEnds)
 {
     private volatile bool _stopRequested;
+    private long _lastFrameEnd;
+    private double _lastSimMs;
 
     public Runtime Runtime { get; } = runtime;
 
@@ -71,8 +74,22 @@ public sealed class FrameLoop(Runtime runtime, CommandConsole console, ScriptPla
             return false;
         }
 
+        long start = Stopwatch.GetTimestamp();
         Runtime.Frame(seconds);
+        _lastSimMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         FramesRun++;
         return true;
+    }
+
+    /// <summary>
+    /// Closes the frame's figures in <see cref="Runtime.FrameStats"/>: the whole frame since the last call, the
+    /// simulation measured in <see cref="Step"/>, and <paramref name="drawMs"/> from the host (0 when nothing is drawn).
+    /// </summary>
+    public void RecordFrame(double drawMs)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double frameMs = _lastFrameEnd == 0 ? _lastSimMs + drawMs : Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
+        _lastFrameEnd = now;
+        Runtime.FrameStats.Record(frameMs, _lastSimMs, drawMs);
     }
 }

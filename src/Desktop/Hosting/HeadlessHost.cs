@@ -15,6 +15,7 @@ public static class HeadlessHost
         session.Runtime.Input.ScreenHeight = options.Height;
         while (loop.Step(seconds))
         {
+            loop.RecordFrame(0);
         }
 
         session.Log.Engine($"headless run ended: {loop.StopReason}");

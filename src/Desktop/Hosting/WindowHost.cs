@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Firlat.Desktop.Audio;
 using Firlat.Desktop.CommandLine;
 using Firlat.Desktop.DevConsole;
@@ -8,6 +9,7 @@ using Firlat.Desktop.Ui;
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Engine.Rendering;
 using Raylib_cs;
 
 namespace Firlat.Desktop.Hosting;
@@ -34,11 +36,30 @@ public static class WindowHost
         Runtime runtime = session.Runtime;
         RaylibLog.Route(session.Log, options.Verbose);
         RaylibFileGuard.Install(session.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Multisampling is fixed when the window opens: the preset known now decides it (a first start has none yet,
+        // and the driver's name is known only once the window is open, so it starts without).
+        if (options.Quality is QualityLevel asked)
+        {
+            runtime.Graphics.Quality = asked;
+        }
+
+        QualityLevel? known = runtime.Graphics.Quality;
+        bool msaa = known is QualityLevel level && QualityPreset.For(level).Msaa;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        flags |= options.FpsCap == 0 ? 0 : ConfigFlags.VSyncHint;
+        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new LaunchFailure(ExitCodes.NoDisplay, "the window could not be opened (no usable OpenGL 3.3 context; see the log file)");
+        }
+
+        if (known == null)
+        {
+            QualityLevel chosen = QualityPreset.ForRenderer(RaylibLog.Renderer);
+            runtime.Graphics.Quality = chosen;
+            session.Log.Engine($"quality preset {GraphicsSettings.Name(chosen)} chosen for the renderer '{RaylibLog.Renderer ?? "unknown"}'");
         }
 
         RaylibAudioBackend audio = new(runtime.Audio.Sounds); // with no sound device it stays silent and keeps time
@@ -69,7 +90,12 @@ public static class WindowHost
         }
 
         using SceneRenderer renderer = new();
-        int frameCap = int.MinValue;
+        using FrameReadout readout = new();
+        FramePacer pacer = new();
+        Raylib.SetTargetFPS(0); // the pacer waits, after the frame is shown, so the drawing's own time is measurable
+        QualityLevel applied = runtime.Graphics.Quality ?? QualityLevel.Medium;
+        renderer.Apply(QualityPreset.For(applied));
+        session.Log.Engine($"quality preset {GraphicsSettings.Name(applied)}");
         while (!loop.Finished)
         {
             if (Raylib.WindowShouldClose())
@@ -78,10 +104,11 @@ public static class WindowHost
                 break;
             }
 
-            if (runtime.Clock.TargetFrameRate != frameCap)
+            if (runtime.Graphics.Quality is QualityLevel wanted && wanted != applied)
             {
-                frameCap = runtime.Clock.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(frameCap, 0));
+                applied = wanted; // multisampling follows at the next start; the rest at once
+                renderer.Apply(QualityPreset.For(applied));
+                session.Log.Engine($"quality preset {GraphicsSettings.Name(applied)}");
             }
 
             runtime.Input.ScreenWidth = Raylib.GetScreenWidth();
@@ -103,13 +130,28 @@ public static class WindowHost
                 ToggleFullscreen(session);
             }
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F3) || runtime.Input.WasKeyPressed(Key.F3))
+            {
+                runtime.Graphics.ShowFrameReadout = !runtime.Graphics.ShowFrameReadout;
+            }
+
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
 
             UiPainter.Draw(runtime); // HUD and menus, over the scene
+            if (runtime.Graphics.ShowFrameReadout)
+            {
+                readout.Draw(runtime.FrameStats, applied);
+            }
+
             screenshots.CaptureIfRequested();
             overlay.Draw();
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // the buffer swap: a software rasteriser finishes the frame's pixels here
+            runtime.FrameStats.DrawCalls = renderer.DrawCallsLastFrame;
+            runtime.FrameStats.Instances = renderer.InstancesLastFrame;
+            loop.RecordFrame(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+            pacer.Wait(options.FpsCap ?? runtime.Clock.TargetFrameRate);
         }
 
         session.Log.Engine($"window run ended: {loop.StopReason ?? "window closed"}");

@@ -11,7 +11,12 @@ namespace Firlat.Desktop.Platform;
 /// </summary>
 public static unsafe class RaylibLog
 {
+    private const string RendererPrefix = "GL: Renderer:";
+
     private static DiagnosticLog? _log;
+
+    /// <summary>OpenGL's renderer string, as raylib reported it when the window opened; null before that.</summary>
+    public static string? Renderer { get; private set; }
 
     /// <summary>Routes raylib's messages (informational and up; everything when verbose) into <paramref name="log"/>.</summary>
     public static void Route(DiagnosticLog log, bool verbose)
@@ -25,6 +30,12 @@ public static unsafe class RaylibLog
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        string trimmed = message.TrimStart();
+        if (trimmed.StartsWith(RendererPrefix, StringComparison.Ordinal))
+        {
+            Renderer = trimmed[RendererPrefix.Length..].Trim();
+        }
+
         _log?.Engine($"raylib {((TraceLogLevel)level).ToString().ToLowerInvariant()}: {message}");
     }
 }

@@ -58,12 +58,13 @@ public sealed unsafe class LitShader
         uniform mat4 lightViewProjection;
         uniform int shadows;
         uniform vec2 shadowTexel; // one texel: x in texture units, y in world units
+        uniform int shadowTaps; // 1, 4 (2x2) or 9 (3x3) depth samples
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
-        // 1 where the sun reaches this fragment, 0 in full shadow; a 3x3 filter softens the edge.
+        // 1 where the sun reaches this fragment, 0 in full shadow; a 2x2 or 3x3 filter softens the edge.
         float sunlight(vec3 n, float facing)
         {
             if (shadows == 0) return 1.0;
@@ -74,17 +75,37 @@ public sealed unsafe class LitShader
             if (edge.x <= 0.0 || edge.y <= 0.0 || uvz.z >= 1.0) return 1.0;
             float bias = 0.0008 * (1.0 - clamp(facing, 0.0, 1.0)) + 0.0002;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            if (shadowTaps >= 9)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
                 {
-                    float blocker = texture(shadowMap, uvz.xy + vec2(x, y) * shadowTexel.x).r;
-                    lit += uvz.z - bias > blocker ? 0.0 : 1.0;
+                    for (int y = -1; y <= 1; y++)
+                    {
+                        float blocker = texture(shadowMap, uvz.xy + vec2(x, y) * shadowTexel.x).r;
+                        lit += uvz.z - bias > blocker ? 0.0 : 1.0;
+                    }
                 }
+                lit /= 9.0;
+            }
+            else if (shadowTaps >= 4)
+            {
+                for (int x = 0; x <= 1; x++)
+                {
+                    for (int y = 0; y <= 1; y++)
+                    {
+                        float blocker = texture(shadowMap, uvz.xy + (vec2(x, y) - 0.5) * shadowTexel.x).r;
+                        lit += uvz.z - bias > blocker ? 0.0 : 1.0;
+                    }
+                }
+                lit /= 4.0;
+            }
+            else
+            {
+                lit = uvz.z - bias > texture(shadowMap, uvz.xy).r ? 0.0 : 1.0;
             }
             // Fade out toward the border of the shadowed square instead of ending in a line.
             float fade = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0);
-            return mix(1.0, lit / 9.0, fade);
+            return mix(1.0, lit, fade);
         }
 
         void main()
@@ -125,6 +146,7 @@ public sealed unsafe class LitShader
     private readonly int _lightViewProjection;
     private readonly int _shadows;
     private readonly int _shadowTexel;
+    private readonly int _shadowTaps;
 
     public LitShader()
     {
@@ -146,6 +168,7 @@ public sealed unsafe class LitShader
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _shadows = Raylib.GetShaderLocation(Shader, "shadows");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
     }
 
     public Shader Shader { get; }
@@ -166,7 +189,7 @@ public sealed unsafe class LitShader
     /// Shadows from <paramref name="map"/> (its depth texture bound to <paramref name="textureSlot"/> by the caller),
     /// or none when <paramref name="map"/> is null.
     /// </summary>
-    public void SetShadows(ShadowMap? map, int textureSlot)
+    public void SetShadows(ShadowMap? map, int textureSlot, int taps)
     {
         Raylib.SetShaderValue(Shader, _shadows, map != null ? 1 : 0, ShaderUniformDataType.Int);
         if (map == null)
@@ -176,6 +199,7 @@ public sealed unsafe class LitShader
 
         Raylib.SetShaderValue(Shader, _shadowMap, textureSlot, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / ShadowMap.Resolution, ShadowMap.Coverage / ShadowMap.Resolution), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / map.Resolution, ShadowMap.Coverage / map.Resolution), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _shadowTaps, taps, ShaderUniformDataType.Int);
     }
 }

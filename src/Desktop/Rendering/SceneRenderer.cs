@@ -27,7 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly Material _material;
     private readonly Material _depthMaterial;
-    private readonly ShadowMap _shadowMap;
+    private ShadowMap? _shadowMap;
+    private QualityPreset _preset = QualityPreset.High;
     private readonly Mesh[] _batchMeshes;
     private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _translucent;
@@ -42,7 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Material depth = Raylib.LoadMaterialDefault();
         depth.Shader = DepthShader.Load();
         _depthMaterial = depth;
-        _shadowMap = new ShadowMap();
+        _shadowMap = new ShadowMap(_preset.ShadowMapSize);
         _batchMeshes = [_meshes.Box, _meshes.Sphere, _meshes.Cylinder, _meshes.Plane, _meshes.Dome];
         _opaque = new InstanceBatch[_batchMeshes.Length];
         _translucent = new InstanceBatch[_batchMeshes.Length];
@@ -68,6 +69,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Shapes drawn in the last frame (capsules count once).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Instanced draw calls and the instances they drew in the last frame, both passes.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    public int InstancesLastFrame { get; private set; }
+
+    public QualityPreset Preset => _preset;
+
+    /// <summary>Takes a quality preset's shadow, filter and particle settings (multisampling is the window's).</summary>
+    public void Apply(QualityPreset preset)
+    {
+        if (preset.ShadowMapSize != (_shadowMap?.Resolution ?? 0))
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = preset.ShadowMapSize > 0 ? new ShadowMap(preset.ShadowMapSize) : null;
+        }
+
+        _preset = preset;
+    }
 
     /// <summary>Clears to the sky and draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime)
@@ -96,19 +116,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Light? sun = world.Lights.Count > 0 ? world.Lights[world.Lights.Count - 1] : null;
         Vector3 lightDirection = sun != null ? RaylibSpace.Point(sun.Object.Transform.Forward) : new Vector3(0f, -1f, 0f);
-        bool shadows = Shadows && sun != null && _shadowMap.Ready;
-        if (shadows)
+        DrawCallsLastFrame = 0;
+        InstancesLastFrame = 0;
+        ShadowMap? map = Shadows && sun != null && _shadowMap is { Ready: true } ready ? ready : null;
+        bool shadows = map != null;
+        if (map != null)
         {
-            _shadowMap.Begin(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
+            _shadowMap!.Begin(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
             DrawBatches(_opaque, _depthMaterial);
-            _shadowMap.End();
+            _shadowMap!.End();
         }
 
         Raylib.ClearBackground(ToColor(environment.Sky));
         SetSceneUniforms(sun, lightDirection, environment, view.Position);
-        _shader.SetShadows(shadows ? _shadowMap : null, ShadowTextureSlot);
+        _shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
-        Rlgl.EnableTexture(shadows ? _shadowMap.DepthTextureId : Rlgl.GetTextureIdDefault());
+        Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -130,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadMaterial(_material); // materials unload their shaders with them
         Raylib.UnloadMaterial(_depthMaterial);
-        _shadowMap.Dispose();
+        _shadowMap?.Dispose();
         _meshes.Dispose();
     }
 
@@ -162,6 +185,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(_batchMeshes[i], material, items, batch.Count);
             }
+
+            DrawCallsLastFrame++;
+            InstancesLastFrame += batch.Count;
         }
     }
 

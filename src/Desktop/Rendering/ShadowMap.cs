@@ -9,10 +9,7 @@ namespace Firlat.Desktop.Rendering;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    /// <summary>Texels per side of the depth texture.</summary>
-    public const int Resolution = 2048;
-
-    /// <summary>World units across the shadowed square (about 2.3 cm a texel).</summary>
+    /// <summary>World units across the shadowed square (about 2.3 cm a texel at 2048 texels).</summary>
     public const float Coverage = 48f;
 
     /// <summary>World units from the sun's camera to the far end of its view.</summary>
@@ -23,8 +20,10 @@ public sealed class ShadowMap : IDisposable
 
     private readonly RenderTexture2D _target;
 
-    public ShadowMap()
+    /// <param name="resolution">Texels per side of the depth texture.</param>
+    public ShadowMap(int resolution)
     {
+        Resolution = resolution;
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(Resolution, Resolution, false);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -44,6 +43,9 @@ public sealed class ShadowMap : IDisposable
     /// <summary>False when the driver refused the depth target; the scene is then drawn without shadows.</summary>
     public bool Ready { get; }
 
+    /// <summary>Texels per side of the depth texture.</summary>
+    public int Resolution { get; }
+
     public uint DepthTextureId => _target.Depth.Id;
 
     /// <summary>From raylib world space to the sun's clip space, for the last <see cref="Begin"/>.</summary>
@@ -60,7 +62,7 @@ public sealed class ShadowMap : IDisposable
         Vector3 focus = eye + (flatLook * (Coverage * LeadShare));
 
         // Snap the centre to whole texels so shadow edges do not crawl as the eye moves.
-        const float texel = Coverage / Resolution;
+        float texel = Coverage / Resolution;
         focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
 
         Vector3 along = Vector3.Normalize(lightDirection);

@@ -39,7 +39,7 @@ public static class UiPainter
                     DrawImage(in item);
                     break;
                 case UiDrawKind.Button:
-                    SpritePainter.Draw(item.Sprite, item.Rect, ToColor(item.Color), item.CornerRadius, preserveAspect: false);
+                    SpritePainter.Draw(item.Sprite, null, item.Rect, ToColor(item.Color), item.CornerRadius, preserveAspect: false);
                     break;
                 case UiDrawKind.Slider:
                     DrawSlider(in item);
@@ -75,7 +75,7 @@ public static class UiPainter
                     return;
                 }
 
-                if (item.Sprite == UiSprite.White)
+                if (item.Icon == null && item.Sprite == UiSprite.White)
                 {
                     // A plain bar is simply drawn shorter: no clipping, so bars do not break the draw batch.
                     SpritePainter.RoundedBox(r with { Width = r.Width * item.Fill }, item.CornerRadius, color);
@@ -84,14 +84,14 @@ public static class UiPainter
 
                 // An icon is cut at the fill.
                 Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * item.Fill), (int)MathF.Ceiling(r.Height) + 1);
-                SpritePainter.Draw(item.Sprite, r, color, item.CornerRadius, item.PreserveAspect);
+                SpritePainter.Draw(item.Sprite, item.Icon, r, color, item.CornerRadius, item.PreserveAspect);
                 Raylib.EndScissorMode();
                 break;
             case UiFillMethod.Radial:
                 DrawRadial(in item, color);
                 break;
             default:
-                SpritePainter.Draw(item.Sprite, r, color, item.CornerRadius, item.PreserveAspect);
+                SpritePainter.Draw(item.Sprite, item.Icon, r, color, item.CornerRadius, item.PreserveAspect);
                 break;
         }
     }
@@ -101,7 +101,7 @@ public static class UiPainter
     {
         UiScreenRect r = item.Rect;
         float end = -90f + (360f * item.Fill);
-        if (item.Sprite is UiSprite.White or UiSprite.Circle)
+        if (item.Icon == null && item.Sprite is UiSprite.White or UiSprite.Circle)
         {
             if (item.Fill <= 0f)
             {
@@ -117,7 +117,7 @@ public static class UiPainter
             return;
         }
 
-        SpritePainter.Draw(item.Sprite, r, color, item.CornerRadius, item.PreserveAspect);
+        SpritePainter.Draw(item.Sprite, item.Icon, r, color, item.CornerRadius, item.PreserveAspect);
         if (item.Fill < 1f)
         {
             float radius = MathF.Min(r.Width, r.Height) * 0.5f;
@@ -143,10 +143,10 @@ public static class UiPainter
         UiScreenRect r = item.Rect;
         float s = MathF.Min(r.Width, r.Height);
         UiScreenRect square = new(r.Center.X - (s * 0.5f), r.Center.Y - (s * 0.5f), s, s);
-        SpritePainter.Draw(UiSprite.JoystickBase, square, ToColor(item.Color), 0f, true);
+        SpritePainter.Draw(UiSprite.JoystickBase, null, square, ToColor(item.Color), 0f, true);
         float range = item.Element is UiJoystick stick ? stick.Range : 0.75f;
         Vector2 knob = r.Center + (new Vector2(item.Knob.X, -item.Knob.Y) * (s * 0.5f * range));
         float knobSize = s * 0.42f;
-        SpritePainter.Draw(UiSprite.JoystickKnob, new UiScreenRect(knob.X - (knobSize * 0.5f), knob.Y - (knobSize * 0.5f), knobSize, knobSize), ToColor(item.Accent), 0f, true);
+        SpritePainter.Draw(UiSprite.JoystickKnob, null, new UiScreenRect(knob.X - (knobSize * 0.5f), knob.Y - (knobSize * 0.5f), knobSize, knobSize), ToColor(item.Accent), 0f, true);
     }
 }

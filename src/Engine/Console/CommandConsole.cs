@@ -177,6 +177,9 @@ public sealed class CommandConsole
             throw new CommandException($"no scene has the number {number}; the scenes are {_runtime.Scenes.Table.DescribeNumbers()}");
         }
 
+        // As the game's own scene buttons do: a scene loaded from behind a menu starts with the clock running.
+        _runtime.Freeze.ReleaseAll();
+
         // Between frames is the end of the last one, so the load happens at once and the next line sees the new scene.
         _runtime.Scenes.LoadNow(number);
     }

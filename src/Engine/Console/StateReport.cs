@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Firlat.Engine.Core;
+using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 
 namespace Firlat.Engine.Console;
@@ -34,6 +35,13 @@ public static class StateReport
         w.WriteNumber("frame", runtime.Clock.FrameCount);
         w.WritePropertyName("timeScale");
         SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
+        w.WriteStartArray("frozenBy");
+        foreach (FreezeReason reason in runtime.Freeze.Reasons)
+        {
+            w.WriteStringValue(reason.Name);
+        }
+
+        w.WriteEndArray();
         w.WritePropertyName("masterVolume");
         SimpleValue.WriteReal(w, runtime.Audio.MasterVolume);
 
@@ -55,6 +63,7 @@ public static class StateReport
 
         w.WriteEndArray();
 
+        WriteFrameStats(w, runtime.FrameStats);
         WriteUi(w, runtime.Ui);
         WriteObjects(w, runtime);
         w.WriteEndObject();
@@ -65,6 +74,17 @@ public static class StateReport
     {
         Transform? parent = obj.Transform.Parent;
         return parent == null ? obj.Name : PathOf(parent.Object) + "/" + obj.Name;
+    }
+
+    private static void WriteFrameStats(Utf8JsonWriter w, FrameStats stats)
+    {
+        w.WriteStartObject("frameStats");
+        w.WriteNumber("frames", stats.Frames);
+        w.WriteNumber("medianMs", Math.Round(stats.MedianMs, 3));
+        w.WriteNumber("p95Ms", Math.Round(stats.P95Ms, 3));
+        w.WriteNumber("simMs", Math.Round(stats.SimMs, 3));
+        w.WriteNumber("drawMs", Math.Round(stats.DrawMs, 3));
+        w.WriteEndObject();
     }
 
     private static void WriteUi(Utf8JsonWriter w, IUiQuery? ui)

@@ -42,7 +42,10 @@ public sealed class Clock
     /// <summary>Frames per second the window aims at; 0 or less means uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Frames completed since the runtime started.</summary>
+    /// <summary>
+    /// The number of the frame running now, counted from 1: raised at the start of each frame, so between frames it is
+    /// the number of frames run so far.
+    /// </summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>True while fixed-step reactions and the physics step run.</summary>

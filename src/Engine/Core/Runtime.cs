@@ -29,6 +29,7 @@ public sealed class Runtime
     private readonly List<IRuntimeSystem> _systems = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _objectHoles;
+    private GraphicsSettings? _graphics;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -61,6 +62,7 @@ public sealed class Runtime
         AddSystem(Particles);
         Audio = new AudioSystem(this, options.Audio, options.Sounds);
         AddSystem(Audio);
+        Freeze = new FreezePoint(Clock, Audio);
     }
 
     public Clock Clock { get; }
@@ -78,6 +80,12 @@ public sealed class Runtime
     /// <summary>What the window draws: cameras, lights, renderers and the sky.</summary>
     public RenderWorld Render { get; }
 
+    /// <summary>The picture settings the player chose (quality preset, frame-time readout), kept in the preferences.</summary>
+    public GraphicsSettings Graphics => _graphics ??= new GraphicsSettings(Prefs);
+
+    /// <summary>The host's wall-clock figures of the last frames (simulation and drawing), for the readout and reports.</summary>
+    public FrameStats FrameStats { get; } = new();
+
     public Random Random { get; }
 
     /// <summary>Component classes by code name (scene files, console).</summary>
@@ -89,6 +97,9 @@ public sealed class Runtime
     /// <summary>Sound sources and the master volume; the window swaps in a device backend.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Freezes and thaws the game (clock and sound) for the reasons that hold it: menus, shop, hints, ads.</summary>
+    public FreezePoint Freeze { get; }
+
     /// <summary>Animation controllers, run after the frame reactions.</summary>
     public AnimationSystem Animation { get; }
 
@@ -96,6 +107,9 @@ public sealed class Runtime
     public ParticleWorld Particles { get; }
     /// <summary>Rigid bodies, colliders, contact and trigger reports, and the world queries.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The icons images can show, registered by the game at set-up.</summary>
+    public UiIcons Icons { get; } = new();
 
     /// <summary>The one registration table of prefabs.</summary>
     public PrefabRegistry Prefabs { get; }

@@ -41,7 +41,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     public PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _world = new World { Gravity = new Vector3(0f, -9.81f, 0f) };
+        // Repeatable by default: the regular solver's order differs between processes, so the same inputs gave
+        // different runs (a scripted playthrough took from 892 to 1603 frames over 14 launches).
+        _world = new World { Gravity = new Vector3(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new PairFilter(Layers);
 
         // Pairs with nothing dynamic in them never collide: keep them out of the tree's pair set altogether, or every
@@ -70,6 +72,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     {
         get => _world.SolverIterations;
         set => _world.SolverIterations = value;
+    }
+
+    /// <summary>
+    /// Contacts and constraints solved in a repeatable order, so the same inputs give the same run in every process
+    /// (on by default; see docs/architecture.md for its cost).
+    /// </summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>Extra contact points between flat faces, steadier stacks at some cost; on by default.</summary>

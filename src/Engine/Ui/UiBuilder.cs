@@ -56,6 +56,15 @@ public static class UiBuilder
         return image;
     }
 
+    /// <summary>An image showing an icon of the node's runtime (<see cref="Core.Runtime.Icons"/>), resolved now.</summary>
+    public static UiImage Icon(SceneObject node, string icon, Color4 color)
+    {
+        UiImage image = node.AddComponent<UiImage>();
+        image.Icon = node.Runtime.Icons.Get(icon);
+        image.Color = color;
+        return image;
+    }
+
     /// <summary>A button with a centred caption as child 0 (an empty caption makes no child).</summary>
     public static UiButton Button(SceneObject node, string caption, OperationBinding? onClick, float fontSize = 30f)
     {

@@ -28,6 +28,9 @@ public struct UiDrawItem
 
     public UiSprite Sprite;
 
+    /// <summary>An image's icon, drawn in place of <see cref="Sprite"/> when set.</summary>
+    public UiIcon? Icon;
+
     public UiFillMethod FillMethod;
 
     /// <summary>Image fill fraction or slider position, clamped to 0..1.</summary>

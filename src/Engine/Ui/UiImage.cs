@@ -4,13 +4,17 @@ using Firlat.Engine.Rendering;
 namespace Firlat.Engine.Ui;
 
 /// <summary>
-/// A built-in sprite drawn over its node's rectangle, tinted by <see cref="Color"/>.
+/// A toolkit shape (<see cref="Sprite"/>) or an icon (<see cref="Icon"/>, drawn instead when set) over its node's
+/// rectangle, tinted by <see cref="Color"/>.
 /// The component's own <see cref="Component.Enabled"/> flag hides the image alone: the object stays active and its
 /// children keep drawing, which is how the game switches an icon or an overlay off.
 /// </summary>
 public sealed class UiImage : Component
 {
     public UiSprite Sprite = UiSprite.White;
+
+    /// <summary>A registered icon (see <see cref="UiIcons"/>); an icon with no shapes shows nothing.</summary>
+    public UiIcon? Icon;
 
     public Color4 Color = Color4.White;
 

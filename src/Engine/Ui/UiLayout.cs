@@ -147,6 +147,7 @@ internal sealed class UiLayout
         ref UiDrawItem item = ref Next(UiDrawKind.Image, image, box, toScreen);
         item.Color = Fade(image.Color, alpha);
         item.Sprite = image.Sprite;
+        item.Icon = image.Icon;
         item.FillMethod = image.FillMethod;
         item.Fill = image.FillMethod == UiFillMethod.None ? 1f : Math.Clamp(image.FillAmount, 0f, 1f);
         item.CornerRadius = image.CornerRadius * MathF.Abs(toScreen.Scale.Y);

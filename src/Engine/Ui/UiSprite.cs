@@ -1,43 +1,14 @@
 namespace Firlat.Engine.Ui;
 
-/// <summary>The built-in sprites. They are vector drawings made by the window, so the game ships no image files.</summary>
+/// <summary>
+/// The toolkit's own shapes, drawn by the window: a (round-cornered) square, a disc, a ring and the joystick's parts.
+/// The game's icons are data (<see cref="UiIcon"/>, on <see cref="UiImage.Icon"/>).
+/// </summary>
 public enum UiSprite
 {
     White,
     Circle,
     Ring,
-    Crosshair,
     JoystickBase,
     JoystickKnob,
-    Lock,
-    ArrowLeft,
-    ArrowRight,
-    ArrowUp,
-    ArrowDown,
-    Knife,
-    Axe,
-    Torch,
-    Grenade,
-    Dynamite,
-    StickyBomb,
-    Pistol,
-    Shotgun,
-    Bullet,
-    Heart,
-    Coin,
-    Pause,
-    Play,
-    Restart,
-    Home,
-    Gear,
-    Speaker,
-    Hand,
-    Close,
-    Star,
-    Skull,
-    Film,
-    Sword,
-
-    /// <summary>Draws nothing (an empty hotbar slot's icon).</summary>
-    Empty,
 }

@@ -150,7 +150,7 @@ public sealed partial class aksiyon_kontrol
             empty.item_id = item.item_id;
             empty.item_tipi = item.item_tipi;
             empty.bomba_id = item.bomba_id;
-            hotbar_sembolleri[e].Sprite = item_ikonlari[item.item_id];
+            hotbar_sembolleri[e].Icon = item_ikonlari[item.item_id];
             hotbar_textler[e].Text = Count(bir);
             int s = hotbar_slotlar[secili_hotbar].slot_dolu ? secili_hotbar : e;
             slot_sec(s);

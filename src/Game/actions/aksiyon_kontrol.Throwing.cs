@@ -52,7 +52,7 @@ public sealed partial class aksiyon_kontrol
         {
             s.slot_dolu = false;
             s.item_sayisi = 0;
-            hotbar_sembolleri[secili_hotbar].Sprite = bos_ikon;
+            hotbar_sembolleri[secili_hotbar].Icon = bos_ikon;
             hotbar_textler[secili_hotbar].Text = "";
             isaret?.SetActive(false);
             saldiri_butonlari?.SetActive(false);

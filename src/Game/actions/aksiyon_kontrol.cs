@@ -37,9 +37,9 @@ public sealed partial class aksiyon_kontrol : Component
     public List<SceneObject> env_nesneler = [];
     public List<SceneObject> bombalar = [];
     public List<Transform> hotbar_slot_transformlar = [];
-    public List<UiSprite> item_ikonlari = [];
+    public List<UiIcon> item_ikonlari = [];
     public List<Transform> firlatma_noktalari = [];
-    public UiSprite bos_ikon;
+    public UiIcon? bos_ikon;
     public SceneObject? isaret;
     public SceneObject? saldiri_butonlari;
     public SceneObject? crosshair;

@@ -4,6 +4,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Sounds;
 
 namespace Firlat.Game.Content;
@@ -38,28 +39,28 @@ public static class DemoHud
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.FillAmount = 0.7f;
         fill.CornerRadius = 6;
-        UiBuilder.Image(UiBuilder.Node(root, "Heart", new Vector2(0, 1), new Vector2(350, -22), new Vector2(34, 34)), UiSprite.Heart, new Color4(0.9f, 0.2f, 0.2f));
+        UiBuilder.Icon(UiBuilder.Node(root, "Heart", new Vector2(0, 1), new Vector2(350, -22), new Vector2(34, 34)), IconNames.Heart, new Color4(0.9f, 0.2f, 0.2f));
 
-        UiSprite[] items = [UiSprite.Knife, UiSprite.Axe, UiSprite.Torch, UiSprite.Grenade, UiSprite.Dynamite, UiSprite.StickyBomb, UiSprite.Pistol, UiSprite.Shotgun, UiSprite.Lock];
+        string[] items = [IconNames.Knife, IconNames.Axe, IconNames.Torch, IconNames.Grenade, IconNames.Dynamite, IconNames.StickyBomb, IconNames.Pistol, IconNames.Shotgun, IconNames.Lock];
         for (int i = 0; i < items.Length; i++)
         {
             SceneObject slot = UiBuilder.Node(root, "Slot" + (i + 1), new Vector2(0.5f, 0), new Vector2((i - 4) * 84, 20), new Vector2(76, 76));
             UiBuilder.Image(slot, UiSprite.White, Panel).CornerRadius = 10;
-            UiBuilder.Image(UiBuilder.Fill(slot.Transform, "Icon", 10), items[i], Icon);
+            UiBuilder.Icon(UiBuilder.Fill(slot.Transform, "Icon", 10), items[i], Icon);
             UiText number = UiBuilder.Text(UiBuilder.Node(slot.Transform, "Key", new Vector2(0, 1), new Vector2(6, -4), new Vector2(20, 20)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, Color4.White, UiHorizontalAlign.Left);
             number.VerticalAlign = UiVerticalAlign.Top;
         }
 
-        UiBuilder.Image(UiBuilder.Node(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)), UiSprite.Crosshair, Color4.White);
+        UiBuilder.Icon(UiBuilder.Node(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)), IconNames.Crosshair, Color4.White);
 
         OperationBinding count = OperationBinding.Bind(readout, nameof(DemoHudReadout.Count));
         SceneObject attack = UiBuilder.Node(root, "Attack", new Vector2(1, 0), new Vector2(-40, 140), new Vector2(150, 150));
         UiBuilder.Button(attack, "", count).CornerRadius = 75;
-        UiBuilder.Image(UiBuilder.Fill(attack.Transform, "Icon", 30), UiSprite.Knife, Icon);
+        UiBuilder.Icon(UiBuilder.Fill(attack.Transform, "Icon", 30), IconNames.Knife, Icon);
 
         SceneObject pause = UiBuilder.Node(root, "Pause", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(64, 64));
         UiBuilder.Button(pause, "", OperationBinding.Bind(readout, nameof(DemoHudReadout.TogglePanel)));
-        UiBuilder.Image(UiBuilder.Fill(pause.Transform, "Icon", 14), UiSprite.Pause, Color4.White);
+        UiBuilder.Icon(UiBuilder.Fill(pause.Transform, "Icon", 14), IconNames.Pause, Color4.White);
 
         SceneObject volume = UiBuilder.Node(root, "Volume", new Vector2(1, 1), new Vector2(-44, -110), new Vector2(220, 30));
         UiBuilder.Slider(volume, 0, 100, 100, null);

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Game.Content;
 
@@ -41,7 +42,7 @@ public static class HotbarHud
             button.NormalColor = SlotBack;
             button.HoverColor = SlotHover;
             button.CornerRadius = 14;
-            UiBuilder.Image(UiBuilder.Fill(slot.Transform, "Icon", 12), UiSprite.Empty, Color4.White); // child 0
+            UiBuilder.Icon(UiBuilder.Fill(slot.Transform, "Icon", 12), IconNames.Empty, Color4.White); // child 0
             SceneObject count = UiBuilder.Node(slot.Transform, "Count", new Vector2(1, 0), new Vector2(-8, 4), new Vector2(48, 32)); // child 1
             UiBuilder.Text(count, "", 24, HudLook.Text, UiHorizontalAlign.Right);
             SceneObject key = UiBuilder.Node(slot.Transform, "Key", new Vector2(0, 1), new Vector2(8, -4), new Vector2(24, 22));
@@ -51,7 +52,7 @@ public static class HotbarHud
 
         // The hotbar's own cross: shown while something is in hand. The HUD's small dot stays for aiming pick-ups.
         hud.AimCross = UiBuilder.Node(root, "AimCross", Centre, Vector2.Zero, new Vector2(44, 44));
-        UiBuilder.Image(hud.AimCross, UiSprite.Crosshair, Color4.White.WithAlpha(0.9f));
+        UiBuilder.Icon(hud.AimCross, IconNames.Crosshair, Color4.White.WithAlpha(0.9f));
         hud.AimCross.SetActive(false);
 
         SceneObject throwNode = UiBuilder.Node(hud.AttackButtons!.Transform, "Throw", new Vector2(1, 0), new Vector2(-10, 40), new Vector2(180, 180));
@@ -59,7 +60,7 @@ public static class HotbarHud
         hud.ThrowButton.CornerRadius = 90;
         hud.ThrowButton.NormalColor = new Color4(0.7f, 0.2f, 0.15f, 0.8f);
         hud.ThrowButton.HoverColor = new Color4(0.82f, 0.28f, 0.2f, 0.9f);
-        UiBuilder.Image(UiBuilder.Fill(throwNode.Transform, "Icon", 50), UiSprite.ArrowUp, Color4.White);
+        UiBuilder.Icon(UiBuilder.Fill(throwNode.Transform, "Icon", 50), IconNames.ArrowUp, Color4.White);
         UiBuilder.Text(UiBuilder.Node(throwNode.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 32)), "THROW", 22, Color4.White);
         hud.AttackButtons.SetActive(false);
 

@@ -5,6 +5,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Level;
 
 namespace Firlat.Game.Content;
@@ -64,7 +65,7 @@ public static class HudPrefabs
         hud.PauseButtonNode = UiBuilder.Node(root, "PauseButton", Vector2.One, new Vector2(-24, -24), new Vector2(72, 72));
         hud.PauseButton = UiBuilder.Button(hud.PauseButtonNode, "", null);
         hud.PauseButton.CornerRadius = 18;
-        UiBuilder.Image(UiBuilder.Fill(hud.PauseButtonNode.Transform, "Icon", 18), UiSprite.Pause, Color4.White);
+        UiBuilder.Icon(UiBuilder.Fill(hud.PauseButtonNode.Transform, "Icon", 18), IconNames.Pause, Color4.White);
 
         hud.Joystick = UiBuilder.Joystick(root).Object;
         // The hotbar change puts its attack buttons here.
@@ -93,19 +94,19 @@ public static class HudPrefabs
         SceneObject shield = UiBuilder.Node(panel.Transform, "Protection", Vector2.Zero, new Vector2(0, -10), new Vector2(520, 46));
         shield.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         UiBuilder.Image(shield, UiSprite.White, HudLook.Shield).CornerRadius = 12;
-        UiBuilder.Image(UiBuilder.Node(shield.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(30, 30)), UiSprite.Star, HudLook.Gold);
+        UiBuilder.Icon(UiBuilder.Node(shield.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(30, 30)), IconNames.Star, HudLook.Gold);
         SceneObject timerNode = UiBuilder.Node(shield.Transform, "Text", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(460, 40));
         hud.ProtectionTimer = UiBuilder.Text(timerNode, "", 22, HudLook.Text, UiHorizontalAlign.Left);
         shield.SetActive(false);
 
-        UiBuilder.Image(UiBuilder.Node(panel.Transform, "Heart", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(36, 36)), UiSprite.Heart, HudLook.Heart);
+        UiBuilder.Icon(UiBuilder.Node(panel.Transform, "Heart", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(36, 36)), IconNames.Heart, HudLook.Heart);
     }
 
     private static void BuildCounters(Transform root, LevelHud hud)
     {
         SceneObject counter = UiBuilder.Node(root, "EnemiesLeft", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 52));
         UiBuilder.Image(counter, UiSprite.White, HudLook.Panel).CornerRadius = 14;
-        UiBuilder.Image(UiBuilder.Node(counter.Transform, "Skull", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30)), UiSprite.Skull, HudLook.Muted);
+        UiBuilder.Icon(UiBuilder.Node(counter.Transform, "Skull", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30)), IconNames.Skull, HudLook.Muted);
         SceneObject label = UiBuilder.Node(counter.Transform, "Text", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(270, 44));
         hud.EnemiesLeft = UiBuilder.Text(label, "", 26, HudLook.Text, UiHorizontalAlign.Left);
 
@@ -127,7 +128,7 @@ public static class HudPrefabs
         hud.WatchAd = UiBuilder.Button(watch, "", null);
         hud.WatchAd.NormalColor = HudLook.Go;
         hud.WatchAd.HoverColor = HudLook.GoHover;
-        UiBuilder.Image(UiBuilder.Node(watch.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(44, 44)), UiSprite.Film, Color4.White);
+        UiBuilder.Icon(UiBuilder.Node(watch.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(44, 44)), IconNames.Film, Color4.White);
         UiBuilder.Text(UiBuilder.Node(watch.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(360, 60)), "WATCH AD TO CONTINUE", 28, Color4.White, UiHorizontalAlign.Left);
         SceneObject message = UiBuilder.Node(offer.Transform, "Message", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(640, 48)); // offer child 1
         UiBuilder.Text(message, "No ad could be shown. Try again, or restart the level.", 22, HudLook.Gold);
@@ -135,8 +136,8 @@ public static class HudPrefabs
         hud.AdOffer = offer;
 
         SceneObject row = UiBuilder.Node(m, "Buttons", Centre, new Vector2(0, -215), new Vector2(700, 80)); // 2
-        hud.DeathRestart = MenuButton(row.Transform, "Restart", new Vector2(0, 0.5f), Vector2.Zero, UiSprite.Restart, "RESTART");
-        hud.DeathMainMenu = MenuButton(row.Transform, "MainMenu", new Vector2(1, 0.5f), Vector2.Zero, UiSprite.Home, "MAIN MENU");
+        hud.DeathRestart = MenuButton(row.Transform, "Restart", new Vector2(0, 0.5f), Vector2.Zero, IconNames.Restart, "RESTART");
+        hud.DeathMainMenu = MenuButton(row.Transform, "MainMenu", new Vector2(1, 0.5f), Vector2.Zero, IconNames.Home, "MAIN MENU");
 
         SceneObject blast = UiBuilder.Node(m, "BlastMessage", Centre, new Vector2(0, 95), new Vector2(900, 48)); // 3
         UiBuilder.Text(blast, "The blast was too much for you.", 28, HudLook.Text);
@@ -144,7 +145,7 @@ public static class HudPrefabs
         SceneObject lava = UiBuilder.Node(m, "LavaMessage", Centre, new Vector2(0, 95), new Vector2(900, 48)); // 4
         UiBuilder.Text(lava, "Burned in lava: there is no coming back from that.", 28, HudLook.Text);
         lava.SetActive(false);
-        UiBuilder.Image(UiBuilder.Node(m, "Skull", Centre, new Vector2(0, 250), new Vector2(72, 72)), UiSprite.Skull, HudLook.Danger); // 5
+        UiBuilder.Icon(UiBuilder.Node(m, "Skull", Centre, new Vector2(0, 250), new Vector2(72, 72)), IconNames.Skull, HudLook.Danger); // 5
         UiBuilder.Text(UiBuilder.Node(m, "ContinueHint", Centre, new Vector2(0, 45), new Vector2(900, 40)), "Watch a short ad to carry on where you fell, with full health.", 22, HudLook.Muted); // 6
 
         Hint(m, "ENTER  watch the ad     R  restart"); // 7
@@ -159,7 +160,7 @@ public static class HudPrefabs
         SceneObject card = Card(info.Transform, new Vector2(620, 300));
         UiBuilder.Text(UiBuilder.Node(card.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(560, 60)), "BACK ON YOUR FEET", 40, HudLook.Gold);
         UiBuilder.Text(UiBuilder.Node(card.Transform, "Body", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(560, 40)), "Full health, and 3 seconds of damage protection.", 22, HudLook.Text);
-        hud.ContinueButton = MenuButton(card.Transform, "Continue", new Vector2(0.5f, 0), new Vector2(0, 34), UiSprite.Play, "CONTINUE");
+        hud.ContinueButton = MenuButton(card.Transform, "Continue", new Vector2(0.5f, 0), new Vector2(0, 34), IconNames.Play, "CONTINUE");
         hud.ContinueButton.NormalColor = HudLook.Go;
         hud.ContinueButton.HoverColor = HudLook.GoHover;
         Hint(info.Transform, "ENTER  continue");
@@ -175,10 +176,10 @@ public static class HudPrefabs
         anim.Add(new PanelScale { Target = "Panel", StartClosed = true, HiddenScale = 0.8f, Duration = 0.18f });
         SceneObject card = Card(menu.Transform, new Vector2(480, 470));
         UiBuilder.Text(UiBuilder.Node(card.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(420, 64)), "PAUSED", 48, HudLook.Text);
-        hud.Resume = MenuButton(card.Transform, "Resume", new Vector2(0.5f, 1), new Vector2(0, -110), UiSprite.Play, "RESUME");
-        hud.PauseRestart = MenuButton(card.Transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -192), UiSprite.Restart, "RESTART");
-        hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), UiSprite.Hand, "MOUSE LOOK: ON");
-        hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -356), UiSprite.Home, "MAIN MENU");
+        hud.Resume = MenuButton(card.Transform, "Resume", new Vector2(0.5f, 1), new Vector2(0, -110), IconNames.Play, "RESUME");
+        hud.PauseRestart = MenuButton(card.Transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -192), IconNames.Restart, "RESTART");
+        hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), IconNames.Hand, "MOUSE LOOK: ON");
+        hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -356), IconNames.Home, "MAIN MENU");
         Hint(menu.Transform, "ESC or ENTER  resume     R  restart");
         menu.SetActive(false);
         hud.PauseMenu = menu;
@@ -193,15 +194,15 @@ public static class HudPrefabs
         for (int i = -1; i <= 1; i++)
         {
             float size = i == 0 ? 96 : 72;
-            UiBuilder.Image(UiBuilder.Node(m, "Star", Centre, new Vector2(i * 100, 230 + (i == 0 ? 12 : 0)), new Vector2(size, size)), UiSprite.Star, HudLook.Gold);
+            UiBuilder.Icon(UiBuilder.Node(m, "Star", Centre, new Vector2(i * 100, 230 + (i == 0 ? 12 : 0)), new Vector2(size, size)), IconNames.Star, HudLook.Gold);
         }
 
         UiBuilder.Text(UiBuilder.Node(m, "Title", Centre, new Vector2(0, 120), new Vector2(900, 90)), "LEVEL COMPLETE", 72, HudLook.Text);
-        hud.NextLevel = MenuButton(m, "NextLevel", Centre, new Vector2(0, -10), UiSprite.ArrowRight, "NEXT LEVEL");
+        hud.NextLevel = MenuButton(m, "NextLevel", Centre, new Vector2(0, -10), IconNames.ArrowRight, "NEXT LEVEL");
         hud.NextLevel.NormalColor = HudLook.Go;
         hud.NextLevel.HoverColor = HudLook.GoHover;
-        hud.WinRestart = MenuButton(m, "Restart", Centre, new Vector2(0, -100), UiSprite.Restart, "RESTART");
-        hud.WinMainMenu = MenuButton(m, "MainMenu", Centre, new Vector2(0, -190), UiSprite.Home, "MAIN MENU");
+        hud.WinRestart = MenuButton(m, "Restart", Centre, new Vector2(0, -100), IconNames.Restart, "RESTART");
+        hud.WinMainMenu = MenuButton(m, "MainMenu", Centre, new Vector2(0, -190), IconNames.Home, "MAIN MENU");
         Hint(m, "ENTER  next level     R  restart");
         menu.SetActive(false);
         hud.LevelComplete = menu;
@@ -219,11 +220,11 @@ public static class HudPrefabs
     }
 
     /// <summary>A wide button with an icon on the left and a caption; its click is bound when the HUD meets the player.</summary>
-    private static UiButton MenuButton(Transform parent, string name, Vector2 anchor, Vector2 position, UiSprite icon, string caption)
+    private static UiButton MenuButton(Transform parent, string name, Vector2 anchor, Vector2 position, string icon, string caption)
     {
         SceneObject node = UiBuilder.Node(parent, name, anchor, position, new Vector2(330, 68));
         UiButton button = UiBuilder.Button(node, "", null);
-        UiBuilder.Image(UiBuilder.Node(node.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(34, 34)), icon, Color4.White);
+        UiBuilder.Icon(UiBuilder.Node(node.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(34, 34)), icon, Color4.White);
         UiText text = UiBuilder.Text(UiBuilder.Node(node.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(68, 0), new Vector2(250, 56)), caption, 26, Color4.White, UiHorizontalAlign.Left);
         text.Shadow = true;
         return button;

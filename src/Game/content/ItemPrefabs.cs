@@ -6,9 +6,9 @@ using Firlat.Engine.Effects;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
-using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content.Effects;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;
 
@@ -55,19 +55,19 @@ public static class ItemPrefabs
     private static readonly Kind[] Kinds =
     [
         // id 0: light and fast, stacks to 5.
-        new(Knife, "yakin_dovus", UiSprite.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
+        new(Knife, "yakin_dovus", IconNames.Knife, Mass: 0.4f, Stack: 5, Impact: 300, Reach: 0.25f, Size: new Vector3(0.12f, 0.05f, 0.5f)),
         // id 1: heavy, slow, a visible arc; stacks to 2.
-        new(Axe, "yakin_dovus", UiSprite.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
+        new(Axe, "yakin_dovus", IconNames.Axe, Mass: 0.9f, Stack: 2, Impact: 700, Reach: 0.35f, Size: new Vector3(0.36f, 0.08f, 0.7f)),
         // id 2: long and middling; one to a slot.
-        new(Sword, "yakin_dovus", UiSprite.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
+        new(Sword, "yakin_dovus", IconNames.Sword, Mass: 0.7f, Stack: 1, Impact: 500, Reach: 0.5f, Size: new Vector3(0.22f, 0.05f, 1f)),
         // id 3: lit at the throw, burns the first enemy it touches; stacks to 3.
-        new(Torch, "flare", UiSprite.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
+        new(Torch, "flare", IconNames.Torch, Mass: 0.6f, Stack: 3, Impact: 200, Reach: 0.3f, Size: new Vector3(0.14f, 0.14f, 0.7f)),
         // id 4: goes off on the first thing it touches but the player; 25 m/s; stacks to 3.
-        new(Grenade, "patlayici", UiSprite.Grenade, Mass: 0.8f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.GrenadeBomb), Bomb: ExplosivePrefabs.GrenadeBomb),
+        new(Grenade, "patlayici", IconNames.Grenade, Mass: 0.8f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.GrenadeBomb), Bomb: ExplosivePrefabs.GrenadeBomb),
         // id 5: goes off 1.5 s after the throw, smashing doors on the way; heavy, 17 m/s; stacks to 2.
-        new(Charge, "patlayici", UiSprite.Dynamite, Mass: 1.2f, Stack: 2, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.ChargeBomb), Bomb: ExplosivePrefabs.ChargeBomb),
+        new(Charge, "patlayici", IconNames.Dynamite, Mass: 1.2f, Stack: 2, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.ChargeBomb), Bomb: ExplosivePrefabs.ChargeBomb),
         // id 6: sticks to what it hits and goes off 0.15 s later; 29 m/s; stacks to 3.
-        new(StickyBomb, "patlayici", UiSprite.StickyBomb, Mass: 0.7f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.StickyBomb), Bomb: ExplosivePrefabs.StickyBomb),
+        new(StickyBomb, "patlayici", IconNames.StickyBomb, Mass: 0.7f, Stack: 3, Impact: 0, Reach: 0.2f, Size: ExplosivePrefabs.Size(ExplosivePrefabs.StickyBomb), Bomb: ExplosivePrefabs.StickyBomb),
     ];
 
     /// <summary>Number of item kinds (the action component's <c>nesne_sayisi</c>).</summary>
@@ -96,7 +96,7 @@ public static class ItemPrefabs
         aksiyon_kontrol hands = player.AddComponent<aksiyon_kontrol>();
         hands.nesne_sayisi = Kinds.Length;
         hands.atma_kuvveti = ThrowForce;
-        hands.bos_ikon = UiSprite.Empty;
+        hands.bos_ikon = rt.Icons.Get(IconNames.Empty);
         for (int i = 0; i < Kinds.Length; i++)
         {
             BuildHeld(rt, held.Transform, i).SetActive(false);
@@ -104,7 +104,7 @@ public static class ItemPrefabs
             point.Transform.LocalPosition = ThrowLine + new Vector3(0f, 0f, Kinds[i].Reach);
             SceneObject thrown = rt.Prefabs.Template(Kinds[i].Name + ThrownSuffix, rt);
             hands.env_nesneler.Add(thrown); // explosives too, so every list stays indexed by item_id
-            hands.item_ikonlari.Add(Kinds[i].Icon);
+            hands.item_ikonlari.Add(rt.Icons.Get(Kinds[i].Icon));
             if (Kinds[i].Type == aksiyon_kontrol.Explosive)
             {
                 // The table lists explosives in bomba_id order, so the bomb list is indexed by bomba_id.
@@ -250,5 +250,5 @@ public static class ItemPrefabs
         r.Color = colour;
     }
 
-    private readonly record struct Kind(string Name, string Type, UiSprite Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size, int Bomb = 0);
+    private readonly record struct Kind(string Name, string Type, string Icon, float Mass, int Stack, int Impact, float Reach, Vector3 Size, int Bomb = 0);
 }

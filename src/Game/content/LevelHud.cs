@@ -90,7 +90,7 @@ public sealed class LevelHud : Component
 
     // The previous scene's level end or death menu left the master volume at 0. Until the settings component of the
     // main menu exists in every scene, the level's HUD brings it back from the stored setting when the level starts.
-    protected override void OnStart() => Runtime.Audio.MasterVolume = PrefKeys.StoredVolume(Runtime.Prefs);
+    protected override void OnStart() => Runtime.Freeze.RestoreVolume(PrefKeys.StoredVolume(Runtime.Prefs));
 
     protected override void OnCreated()
     {

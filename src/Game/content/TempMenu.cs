@@ -21,7 +21,7 @@ public sealed class TempMenu : Component
     /// <summary>A UI-bound operation: starts scene <paramref name="number"/> with the clock running.</summary>
     public void LoadScene(int number)
     {
-        Clock.TimeScale = 1f;
+        Runtime.Freeze.ReleaseAll();
         Runtime.Scenes.Load(number);
     }
 
@@ -43,5 +43,5 @@ public sealed class TempMenu : Component
 
     // A level's end leaves the master volume at 0; the menu brings it back from the stored setting.
     protected override void OnStart() =>
-        Runtime.Audio.MasterVolume = PrefKeys.StoredVolume(Runtime.Prefs);
+        Runtime.Freeze.RestoreVolume(PrefKeys.StoredVolume(Runtime.Prefs));
 }

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Game.Content;
 
@@ -107,7 +108,7 @@ public static class TempMenuPrefabs
         menu.QuitButton.NormalColor = QuitButton;
         menu.QuitButton.HoverColor = QuitHover;
         menu.QuitButton.CornerRadius = 14;
-        UiBuilder.Image(UiBuilder.Node(quit.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(28, 28)), UiSprite.Close, Color4.White);
+        UiBuilder.Icon(UiBuilder.Node(quit.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(28, 28)), IconNames.Close, Color4.White);
         UiBuilder.Text(UiBuilder.Node(quit.Transform, "Caption", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(100, 44)), "QUIT", 24, Color4.White, UiHorizontalAlign.Left);
 
         SceneObject note = UiBuilder.Node(root, "Note", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(640, 28));

@@ -67,7 +67,7 @@ public sealed class oyun_ici_kontrol : Component
         }
 
         SetMuted(true);
-        Clock.TimeScale = 0f;
+        Runtime.Freeze.Hold(FreezeReasons.PauseMenu);
     }
 
     /// <summary>The resume button; it has no guard, so it also unfreezes a level that was not paused.</summary>
@@ -93,26 +93,26 @@ public sealed class oyun_ici_kontrol : Component
         }
 
         SetMuted(false);
-        Clock.TimeScale = 1f;
+        Runtime.Freeze.ReleaseAll(); // unguarded: whatever else held the level, it runs again
     }
 
     public void ana_menuye_don()
     {
-        Clock.TimeScale = 1f;
+        Runtime.Freeze.ReleaseAll();
         Runtime.Scenes.Load(MenuScene);
     }
 
     /// <summary>Restart: reloads the active scene by its name.</summary>
     public void sahne_yenile()
     {
-        Clock.TimeScale = 1f;
+        Runtime.Freeze.ReleaseAll();
         Runtime.Scenes.Load(Runtime.Scenes.ActiveName);
     }
 
     /// <summary>Loads the scene numbered one above this one; after the last scene of the table, the main menu.</summary>
     public void sonraki_level_oyna()
     {
-        Clock.TimeScale = 1f;
+        Runtime.Freeze.ReleaseAll();
         int next = Runtime.Scenes.ActiveNumber + 1;
         // The last gun level has no next scene: loading a missing number would stop the game, so go to the menu.
         Runtime.Scenes.Load(Runtime.Scenes.Table.Find(next) != null ? next : MenuScene);
@@ -162,9 +162,9 @@ public sealed class oyun_ici_kontrol : Component
     public void portal()
     {
         ProgressRules.CreditStory(Runtime.Prefs, Runtime.Scenes.ActiveNumber, bounded: false);
-        Clock.TimeScale = 0f;
+        Runtime.Freeze.Hold(FreezeReasons.LevelEnd);
         oyun_bitti_menu!.SetActive(true);
-        Runtime.Audio.MasterVolume = 0f;
+        Runtime.Freeze.Silence();
     }
 
     protected override void OnStart()
@@ -195,9 +195,9 @@ public sealed class oyun_ici_kontrol : Component
     private IEnumerator<Wait> bitir()
     {
         yield return Wait.For(LevelEndDelay);
-        Clock.TimeScale = 0f;
+        Runtime.Freeze.Hold(FreezeReasons.LevelEnd);
         oyun_bitti_menu!.SetActive(true);
-        Runtime.Audio.MasterVolume = 0f;
+        Runtime.Freeze.Silence();
         kazanma_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.kazanma_sayisi) + 1;
         Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, kazanma_sayisi);
         if (kazanma_sayisi == 3 || PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi) == 1)
@@ -225,15 +225,21 @@ public sealed class oyun_ici_kontrol : Component
     {
         foreach (AudioSource? source in duracak_sesler)
         {
-            if (Live.Exists(source))
-            {
-                source!.Mute = muted;
-            }
+            SetMuted(source, muted);
         }
 
-        if (GetComponent<AudioSource>() is { } own)
+        SetMuted(GetComponent<AudioSource>(), muted);
+    }
+
+    private void SetMuted(AudioSource? source, bool muted)
+    {
+        if (muted)
         {
-            own.Mute = muted;
+            Runtime.Freeze.Mute(source);
+        }
+        else
+        {
+            Runtime.Freeze.Unmute(source);
         }
     }
 

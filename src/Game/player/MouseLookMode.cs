@@ -5,9 +5,9 @@ using Firlat.Game.Level;
 namespace Firlat.Game.Player;
 
 /// <summary>
-/// The desktop's captured-mouse look: while a level is being played (a player object exists and the clock runs)
+/// The desktop's captured-mouse look: while a level is being played (a player object exists and nothing freezes it)
 /// the mouse is captured when the stored setting says so, and its movement turns the view through the action map's
-/// look finger. Menus (pause, death, level end: all freeze the clock) get the pointer back. Toggling the capture
+/// look finger. Menus (pause, death, level end, shop, hint, ad: everything that freezes the game) get the pointer back. Toggling the capture
 /// with the mouse-look key during play stores the new choice.
 /// </summary>
 public sealed class MouseLookMode(Runtime runtime) : IRuntimeSystem
@@ -17,7 +17,7 @@ public sealed class MouseLookMode(Runtime runtime) : IRuntimeSystem
     void IRuntimeSystem.BeforeUpdate()
     {
         InputState input = runtime.Input;
-        bool playing = runtime.Clock.TimeScale > 0f && FindPlayer();
+        bool playing = !runtime.Freeze.IsFrozen && FindPlayer();
         if (playing && runtime.Actions.WasPressed(ActionMap.MouseLook))
         {
             // The action map has just flipped the capture: that is the player's new choice.

@@ -103,7 +103,7 @@ public sealed partial class karakter_kontrol
         reklam_arayuz!.SetActive(false);
         geberme_menu.SetActive(false);
         StopAllRoutines();
-        Clock.TimeScale = 0f;
+        Runtime.Freeze.Hold(FreezeReasons.DeathMenu); // still frozen until the continue button
         Runtime.App.LogLine("respawned");
     }
 
@@ -141,8 +141,8 @@ public sealed partial class karakter_kontrol
     /// <summary>The continue button after a granted continue: run again, then three seconds of protection.</summary>
     public void dewamke()
     {
-        Clock.TimeScale = 1f;
-        Runtime.Audio.MasterVolume = PrefKeys.StoredVolume(Runtime.Prefs);
+        Runtime.Freeze.ReleaseAll();
+        Runtime.Freeze.RestoreVolume(PrefKeys.StoredVolume(Runtime.Prefs));
         durdurma_kontrol!.check();
         StartRoutine(remove_respawn_protection());
     }
@@ -160,8 +160,8 @@ public sealed partial class karakter_kontrol
     {
         yield return Wait.For(bekleme);
         geberme_menu!.SetActive(true);
-        Clock.TimeScale = 0f;
-        Runtime.Audio.MasterVolume = 0f;
+        Runtime.Freeze.Hold(FreezeReasons.DeathMenu);
+        Runtime.Freeze.Silence();
         if (!reklam_cikti)
         {
             geberme_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.geberme_sayisi) + 1;

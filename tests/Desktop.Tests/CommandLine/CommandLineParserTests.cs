@@ -1,3 +1,4 @@
+using Firlat.Engine.Rendering;
 using Firlat.Desktop.CommandLine;
 
 namespace Firlat.Desktop.Tests.CommandLine;
@@ -36,6 +37,25 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("--quality low --fps-cap 0", QualityLevel.Low, 0)]
+    [InlineData("--quality=MEDIUM --fps-cap=30", QualityLevel.Medium, 30)]
+    [InlineData("--quality High", QualityLevel.High, null)]
+    public void Quality_and_frame_cap_are_read_as_given(string line, QualityLevel quality, int? cap)
+    {
+        Assert.True(CommandLineParser.TryParse(line.Split(' '), out LaunchOptions o, out string? error), error);
+        Assert.Equal(quality, o.Quality);
+        Assert.Equal(cap, o.FpsCap);
+    }
+
+    [Fact]
+    public void Without_quality_or_cap_the_stored_preset_and_the_game_rate_hold()
+    {
+        Assert.True(CommandLineParser.TryParse([], out LaunchOptions o, out _));
+        Assert.Null(o.Quality);
+        Assert.Null(o.FpsCap);
+    }
+
+    [Theory]
     [InlineData("--script s.txt")]
     [InlineData("--headless")]
     public void Scripted_and_headless_runs_step_a_fixed_sixtieth_unless_told_otherwise(string line)
@@ -66,6 +86,12 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--scene", "1", "--scene", "2" }, "--scene is given more than once")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a non-empty value")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality wants low, medium or high, not 'ultra'")]
+    [InlineData(new[] { "--quality", "2" }, "--quality wants low, medium or high")]
+    [InlineData(new[] { "--fps-cap", "-1" }, "--fps-cap wants frames a second from 0")]
+    [InlineData(new[] { "--fps-cap", "30.5" }, "--fps-cap wants frames a second from 0")]
+    [InlineData(new[] { "--fps-cap", "100000" }, "--fps-cap wants frames a second from 0")]
+    [InlineData(new[] { "--fps-cap" }, "--fps-cap needs a value")]
     public void Bad_arguments_are_named_in_the_message(string[] args, string expected)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out string? error));
@@ -104,7 +130,7 @@ public class CommandLineParserTests
         StringWriter output = new(), error = new();
 
         Assert.Equal(0, Program.Run(["--help"], output, error));
-        foreach (string option in new[] { "--headless", "--script", "--scene", "--data-dir", "--fixed-dt", "--max-frames", "--size", "--fullscreen", "--verbose", "--help" })
+        foreach (string option in new[] { "--headless", "--script", "--scene", "--data-dir", "--fixed-dt", "--max-frames", "--size", "--fullscreen", "--quality", "--fps-cap", "--verbose", "--help" })
         {
             Assert.Contains(option, output.ToString());
         }

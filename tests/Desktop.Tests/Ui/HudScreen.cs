@@ -2,6 +2,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Desktop.Tests.Ui;
 
@@ -66,13 +67,19 @@ internal sealed class HudScreen
         Slider.Value = 25;
         Slider.FillColor = SliderFill;
 
-        UiSprite[] icons = Enum.GetValues<UiSprite>();
-        for (int i = 0; i < icons.Length; i++)
+        // The toolkit's shapes, then every icon the game registers, in rows of 11 from the top right.
+        GameIcons.Register(Runtime.Icons);
+        UiSprite[] sprites = Enum.GetValues<UiSprite>();
+        int count = sprites.Length + Runtime.Icons.All.Count;
+        for (int i = 0; i < count; i++)
         {
             int row = i / 11;
             int col = i % 11;
-            UiImage icon = Node(icons[i].ToString(), canvas, new Vector2(1, 1), new Vector2(-40 - (col * 64), -40 - (row * 64)), new Vector2(56, 56)).AddComponent<UiImage>();
-            icon.Sprite = icons[i];
+            UiIcon? shown = i < sprites.Length ? null : Runtime.Icons.All[i - sprites.Length];
+            string name = shown?.Name ?? sprites[i].ToString();
+            UiImage icon = Node(name, canvas, new Vector2(1, 1), new Vector2(-40 - (col * 64), -40 - (row * 64)), new Vector2(56, 56)).AddComponent<UiImage>();
+            icon.Sprite = i < sprites.Length ? sprites[i] : UiSprite.White;
+            icon.Icon = shown;
             icon.Color = new Color4(0.95f, 0.85f, 0.6f);
         }
 

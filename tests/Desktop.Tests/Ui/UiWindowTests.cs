@@ -75,6 +75,7 @@ public class UiWindowTests
 
             // The window's demo HUD draws in the same window: its crosshair marks the centre, its joystick the corner.
             Runtime demo = new();
+            Firlat.Game.GameSetup.Install(demo); // its icons and sounds
             demo.Input.ScreenWidth = 1280;
             demo.Input.ScreenHeight = 720;
             demo.Adopt(Firlat.Game.Content.DemoHud.Build(demo));

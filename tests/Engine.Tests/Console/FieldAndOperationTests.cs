@@ -149,6 +149,22 @@ public class FieldAndOperationTests : ConsoleFixture
     }
 
     [Fact]
+    public void Scene_starts_the_new_scene_with_the_clock_running_whatever_froze_the_last_one()
+    {
+        Runtime rt = new(new RuntimeOptions { Scenes = new SceneTable([new SceneEntry(0, "menu", "menu.scene"), new SceneEntry(1, "first", "first.scene")]) });
+        rt.Scenes.Builder = static (r, entry) => r.CreateObject("made-" + entry.Name).AddComponent<Gauge>();
+        Firlat.Engine.Console.CommandConsole console = new(rt, new Firlat.Engine.Console.HeadlessConsoleHost(), new StringWriter());
+        rt.Scenes.LoadNow(0);
+        rt.Freeze.Hold(new FreezeReason("pause_menu"));
+        rt.Freeze.Hold(new FreezeReason("death_menu"));
+
+        console.Execute("scene 1");
+
+        Assert.Equal(1f, rt.Clock.TimeScale);
+        Assert.False(rt.Freeze.IsFrozen);
+    }
+
+    [Fact]
     public void Quit_asks_the_app_to_quit_and_wait_returns_its_frames()
     {
         Assert.Equal(12, Console.Execute("wait 12"));

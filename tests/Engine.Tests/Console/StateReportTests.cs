@@ -48,7 +48,7 @@ public class StateReportTests
         using JsonDocument doc = Report();
         JsonElement root = doc.RootElement;
 
-        Assert.Equal(["scene", "frame", "timeScale", "masterVolume", "prefs", "log", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["scene", "frame", "timeScale", "frozenBy", "masterVolume", "prefs", "log", "frameStats", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, root.GetProperty("scene").GetProperty("number").GetInt32());
         Assert.Equal("menu", root.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal(2, root.GetProperty("frame").GetInt64());
@@ -57,6 +57,38 @@ public class StateReportTests
         Assert.Equal(["audio", "best"], root.GetProperty("prefs").EnumerateObject().Select(p => p.Name));
         Assert.Equal(7, root.GetProperty("prefs").GetProperty("best").GetInt32());
         Assert.Equal(["level started", "Ölü: 1"], root.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void The_reasons_that_freeze_the_game_are_named_oldest_first()
+    {
+        using (JsonDocument running = Report())
+        {
+            Assert.Empty(running.RootElement.GetProperty("frozenBy").EnumerateArray());
+        }
+
+        _rt.Freeze.Hold(new FreezeReason("shop"));
+        _rt.Freeze.Hold(new FreezeReason("ad"));
+
+        using JsonDocument doc = Report();
+        Assert.Equal(["shop", "ad"], doc.RootElement.GetProperty("frozenBy").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(0.0, doc.RootElement.GetProperty("timeScale").GetDouble());
+    }
+
+    [Fact]
+    public void Frame_stats_carry_the_host_figures_over_the_recorded_frames()
+    {
+        _rt.FrameStats.Record(20, 2, 15);
+        _rt.FrameStats.Record(10, 1, 5);
+        using JsonDocument doc = Report();
+        JsonElement stats = doc.RootElement.GetProperty("frameStats");
+
+        Assert.Equal(["frames", "medianMs", "p95Ms", "simMs", "drawMs"], stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(2, stats.GetProperty("frames").GetInt32());
+        Assert.Equal(10, stats.GetProperty("medianMs").GetDouble());
+        Assert.Equal(20, stats.GetProperty("p95Ms").GetDouble());
+        Assert.Equal(1.5, stats.GetProperty("simMs").GetDouble());
+        Assert.Equal(10, stats.GetProperty("drawMs").GetDouble());
     }
 
     [Fact]

@@ -6,6 +6,11 @@ namespace Firlat.Engine.Tests.Ui;
 
 public class ImageTests
 {
+    private static readonly UiIcon Blade = new UiIconBuilder("blade", turn: 45f)
+        .Triangle(0.5f, 0f, 0.4f, 0.6f, 0.6f, 0.6f, UiIconPaint.Tint)
+        .Box(0.44f, 0.6f, 0.56f, 1f, UiIconPaint.Dark)
+        .Build();
+
     private readonly UiScene _ui = new();
     private readonly UiImage _icon;
     private readonly UiText _count;
@@ -14,7 +19,7 @@ public class ImageTests
     {
         SceneObject slot = _ui.Node("Slot", Vector2.Zero, new Vector2(80, 80));
         _icon = slot.AddComponent<UiImage>();
-        _icon.Sprite = UiSprite.Knife;
+        _icon.Icon = Blade;
         _count = _ui.Node("Count", Vector2.Zero, new Vector2(40, 20), slot).AddComponent<UiText>();
         _count.Text = "1";
     }
@@ -82,5 +87,30 @@ public class ImageTests
             elements);
         Assert.Equal(new Vector2(640, 360), _ui.Runtime.Ui.CenterOf("Canvas/Slot/Count"));
         Assert.Null(_ui.Runtime.Ui.CenterOf("Canvas/Nothing"));
+    }
+
+    [Fact]
+    public void The_drawn_item_carries_the_image_icon_itself_and_none_when_it_has_none()
+    {
+        UiDrawItem item = _ui.Ui.Layout()[0];
+
+        Assert.Same(Blade, item.Icon);
+        Assert.Equal(2, item.Icon!.Shapes.Length);
+        Assert.Equal(45f, item.Icon.Turn);
+
+        _icon.Icon = null;
+        Assert.Null(_ui.Ui.Layout()[0].Icon);
+    }
+
+    [Fact]
+    public void An_icon_registered_twice_or_asked_for_by_an_unknown_name_is_refused()
+    {
+        UiIcons icons = _ui.Runtime.Icons;
+        icons.Register(Blade);
+
+        Assert.Same(Blade, icons.Get("blade"));
+        Assert.Throws<ArgumentException>(() => icons.Register(new UiIconBuilder("blade").Build()));
+        Assert.Throws<KeyNotFoundException>(() => icons.Get("shield"));
+        Assert.Throws<KeyNotFoundException>(() => UiBuilder.Icon(_icon.Object, "shield", Rendering.Color4.White));
     }
 }

@@ -4,6 +4,7 @@ using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
+using Firlat.Game.Content.Icons;
 
 namespace Firlat.Game.Tests.Actions;
 
@@ -154,7 +155,7 @@ public class PickUpTests
         Assert.True(slot.slot_dolu);
         Assert.Equal((1, 1, "yakin_dovus"), (slot.item_id, slot.item_sayisi, slot.item_tipi));
         Assert.Equal("1", arena.Label(0));
-        Assert.Equal(UiSprite.Axe, arena.Hands.hotbar_sembolleri[0].Sprite);
+        Assert.Equal(IconNames.Axe, arena.Hands.hotbar_sembolleri[0].Icon?.Name);
         Assert.Equal(0, arena.Hands.secili_hotbar);
         Assert.True(arena.Hud.Marker.ActiveSelf);
         Assert.Equal(arena.Hud.HotbarSlots[0].Object.GetComponent<UiRect>()!.AnchoredPosition, arena.Hud.Marker.GetComponent<UiRect>()!.AnchoredPosition);

@@ -5,6 +5,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
+using Firlat.Game.Content.Icons;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Tests.Actions;
@@ -63,7 +64,7 @@ public class ThrowTests
         envanter_slot slot = arena.Slot(0);
         Assert.False(slot.slot_dolu);
         Assert.Equal(0, slot.item_sayisi);
-        Assert.Equal(UiSprite.Empty, arena.Hands.hotbar_sembolleri[0].Sprite);
+        Assert.Equal(IconNames.Empty, arena.Hands.hotbar_sembolleri[0].Icon?.Name);
         Assert.Equal("", arena.Label(0));
         Assert.Equal((0, "yakin_dovus"), (slot.item_id, slot.item_tipi)); // an emptied slot keeps its kind
         Assert.False(arena.Hud.Marker!.ActiveSelf);

@@ -40,6 +40,26 @@ public class MouseLookModeTests
         Assert.True(host.Runtime.Input.MouseCaptured);
     }
 
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void Whatever_freezes_the_game_gets_the_pointer_back_until_it_lets_go(string reason)
+    {
+        GameHost host = GameHost.Arena(desktop: true);
+        host.Step(2);
+        Engine.Core.FreezeReason hold = new(reason);
+
+        host.Runtime.Freeze.Hold(hold);
+        host.Step();
+        Assert.False(host.Runtime.Input.MouseCaptured);
+
+        host.Runtime.Freeze.Release(hold);
+        host.Step();
+        Assert.True(host.Runtime.Input.MouseCaptured);
+    }
+
+    public static TheoryData<string> Reasons() =>
+        [FreezeReasons.Shop.Name, FreezeReasons.Hint.Name, FreezeReasons.Ad.Name, FreezeReasons.DeathMenu.Name];
+
     [Fact]
     public void The_mouse_look_key_switches_it_off_and_the_choice_is_stored()
     {

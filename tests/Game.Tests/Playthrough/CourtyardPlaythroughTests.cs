@@ -18,6 +18,7 @@ public class CourtyardPlaythroughTests
     [InlineData(1, PrefKeys.PlayerSensitivityDefault)]
     [InlineData(2, 10)]
     [InlineData(3, 60)]
+    [InlineData(4, 40)]
     public void The_courtyard_is_cleared_with_walking_picking_up_aiming_and_throwing_alone(int seed, int sensitivity)
     {
         PreferenceStore prefs = PreferenceStore.InMemory();
