@@ -35,6 +35,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Clock = new Clock();
+        Notices = new Notices(Clock);
         Log = options.Log ?? new DiagnosticLog();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         App = new AppServices(options.Platform ?? new NullPlatform(), Log);
@@ -43,7 +44,7 @@ public sealed class Runtime
         Input = new InputState();
         Render = new RenderWorld();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Clock);
+        Routines = new RoutineScheduler(Clock, (e, owner) => ReportError(e, owner, "routine"));
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
         Physics = new PhysicsWorld(this);
@@ -72,6 +73,9 @@ public sealed class Runtime
     public PreferenceStore Prefs { get; }
 
     public AppServices App { get; }
+
+    /// <summary>Messages for the player that outlive any one screen (see <see cref="Notices"/>).</summary>
+    public Notices Notices { get; }
 
     public DiagnosticLog Log { get; }
 
@@ -149,7 +153,10 @@ public sealed class Runtime
         return null;
     }
 
-    /// <summary>Hands work to the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
+    /// <summary>
+    /// Hands work to the main thread; it runs at the start of the next frame, in the order it was posted. Safe from
+    /// any thread.
+    /// </summary>
     public void Post(Action work) => _posted.Enqueue(work);
 
     /// <summary>
@@ -170,7 +177,9 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realSeconds)
     {
-        while (_posted.TryDequeue(out Action? work))
+        // Only what was waiting when the frame began: work posted meanwhile (by other threads, or by posted work) waits
+        // for the next frame, so a busy producer cannot hold the main thread here.
+        for (int waiting = _posted.Count; waiting > 0 && _posted.TryDequeue(out Action? work); waiting--)
         {
             Invoke(work);
         }
@@ -412,6 +421,7 @@ public sealed class Runtime
             }
         }
 
+        DrainDestroyQueues(); // what the scene's OnDestroyed reactions destroyed, kept objects' parts included
         CompactObjects();
         for (int i = 0; i < _systems.Count; i++)
         {
@@ -433,19 +443,7 @@ public sealed class Runtime
 
     private void EndFrame()
     {
-        // Destruction may queue more destruction (a reaction destroying another object): drain until quiet.
-        for (int i = 0; i < _componentDestroyQueue.Count; i++)
-        {
-            DestroyComponentNow(_componentDestroyQueue[i]);
-        }
-
-        _componentDestroyQueue.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            DestroyNow(_destroyQueue[i]);
-        }
-
-        _destroyQueue.Clear();
+        DrainDestroyQueues();
         CompactObjects();
         Scenes.ApplyPendingLoad();
         Prefs.FlushIfDue(Clock.UnscaledTime);
@@ -458,6 +456,27 @@ public sealed class Runtime
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             MarkInScene(obj.Transform.GetChild(i).Object);
+        }
+    }
+
+    // Destruction may queue more destruction (an OnDestroyed destroying another object or component, into either
+    // queue): drain until both are empty, so nothing destroyed now lives into the next frame.
+    private void DrainDestroyQueues()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(_componentDestroyQueue[i]);
+            }
+
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyNow(_destroyQueue[i]);
+            }
+
+            _destroyQueue.Clear();
         }
     }
 

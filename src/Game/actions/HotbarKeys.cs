@@ -1,20 +1,24 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Game.Content.Input;
 
 namespace Firlat.Game.Actions;
 
 /// <summary>
 /// The desktop's hotbar controls: keys 1 to 9 and the wheel select and hold a slot as a tap on it would, the attack
-/// binding throws. The HUD's slot buttons call <see cref="Sec"/> too. Keys do nothing while the clock is stopped:
+/// binding throws (or fires; held, it keeps firing an automatic gun, as fast as its cadence lets it), the reload
+/// binding reloads. The HUD's slot buttons call <see cref="Sec"/> too. Keys do nothing while the clock is stopped:
 /// the controls they stand for are hidden behind every menu.
 /// </summary>
 public sealed class HotbarKeys : Component
 {
-    private readonly OperationBinding?[] _slots = new OperationBinding?[9];
+    private readonly OperationBinding?[] _slots = new OperationBinding?[ActionNames.SlotKeys];
     private OperationBinding? _attack;
+    private OperationBinding? _reload;
     private OperationBinding? _next;
     private OperationBinding? _previous;
     private aksiyon_kontrol? _hands;
+    private InputAction? _attackAction; // read every frame, so resolved once
 
     private aksiyon_kontrol Hands => _hands ??= GetComponent<aksiyon_kontrol>()!;
 
@@ -43,32 +47,53 @@ public sealed class HotbarKeys : Component
         }
     }
 
+    public void Reload()
+    {
+        if (Clock.TimeScale > 0f && Hands.gun)
+        {
+            Hands.start_reload();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // The press itself fired through the binding; every later frame the control is held repeats the call.
+        if (Hands is { gun: true, auto: true } && _attackAction is { IsDown: true, WasPressed: false })
+        {
+            Attack();
+        }
+    }
+
     protected override void OnCreated()
     {
         for (int i = 0; i < _slots.Length; i++)
         {
             _slots[i] = OperationBinding.Bind(this, nameof(Sec), i);
-            Runtime.Actions.Bind(ActionMap.SlotAction(i), _slots[i]);
+            Runtime.Actions.Bind(ActionNames.SlotAction(i), _slots[i]);
         }
 
+        _attackAction = Runtime.Actions.Get(ActionNames.Attack);
         _attack = OperationBinding.Bind(this, nameof(Attack));
         _next = OperationBinding.Bind(this, nameof(Next));
         _previous = OperationBinding.Bind(this, nameof(Previous));
-        Runtime.Actions.Bind(ActionMap.Attack, _attack);
-        Runtime.Actions.Bind(ActionMap.NextSlot, _next);
-        Runtime.Actions.Bind(ActionMap.PreviousSlot, _previous);
+        _reload = OperationBinding.Bind(this, nameof(Reload));
+        Runtime.Actions.Bind(ActionNames.Attack, _attack);
+        Runtime.Actions.Bind(ActionNames.Reload, _reload);
+        Runtime.Actions.Bind(ActionNames.NextSlot, _next);
+        Runtime.Actions.Bind(ActionNames.PreviousSlot, _previous);
     }
 
     protected override void OnDestroyed()
     {
         for (int i = 0; i < _slots.Length; i++)
         {
-            Unbind(ActionMap.SlotAction(i), _slots[i]);
+            Unbind(ActionNames.SlotAction(i), _slots[i]);
         }
 
-        Unbind(ActionMap.Attack, _attack);
-        Unbind(ActionMap.NextSlot, _next);
-        Unbind(ActionMap.PreviousSlot, _previous);
+        Unbind(ActionNames.Attack, _attack);
+        Unbind(ActionNames.Reload, _reload);
+        Unbind(ActionNames.NextSlot, _next);
+        Unbind(ActionNames.PreviousSlot, _previous);
     }
 
     private void Unbind(string action, OperationBinding? mine)

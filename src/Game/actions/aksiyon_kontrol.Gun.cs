@@ -1,10 +1,164 @@
+using System.Globalization;
+using Firlat.Engine.Core;
+
 namespace Firlat.Game.Actions;
 
-// Firing the gun in gun levels.
+// Firing the gun in gun levels: a pool of ten bullets and ten casings, the cadence, the magazine and the reserve.
 public sealed partial class aksiyon_kontrol
 {
-    /// <summary>The gun's shot; gun levels bring it with the gun, until then a gun player's attack does nothing.</summary>
+    public const string ShootTrigger = "shoot";
+    public const string ReloadTrigger = "reload";
+    public const string EmptyFlag = "empty";
+    private const int PoolSize = 10;
+
+    /// <summary>
+    /// Starts a reload when the magazine is not full and the reserve is not empty; with both empty, shows the
+    /// out-of-ammunition notice. A second request during a reload starts a second reload beside the first.
+    /// </summary>
+    public void start_reload()
+    {
+        if (ammo != 0)
+        {
+            if (mag_ammo == mag_capacity)
+            {
+                return;
+            }
+
+            reloading_txt?.SetActive(true);
+            reloading = true;
+            StartRoutine(reload());
+        }
+        else if (mag_ammo == 0)
+        {
+            bullet_counter?.SetActive(false);
+            reloading_txt?.SetActive(false);
+            no_ammo_txt?.SetActive(true);
+        }
+    }
+
+    /// <summary>The ammunition counter: the magazine, a slash, the reserve ("11/24").</summary>
+    public string AmmoText() => mag_ammo.ToString(CultureInfo.InvariantCulture) + "/" + ammo.ToString(CultureInfo.InvariantCulture);
+
+    private void BuildGunPools()
+    {
+        bullets = new List<Transform>(PoolSize);
+        casings = new List<Transform>(PoolSize);
+        for (int i = 0; i < PoolSize; i++)
+        {
+            SceneObject b = Runtime.Spawn(bullet!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            bullets.Add(b.Transform);
+            b.SetActive(false);
+        }
+
+        for (int i = 0; i < PoolSize; i++)
+        {
+            SceneObject c = Runtime.Spawn(casing!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            casings.Add(c.Transform);
+            c.SetActive(false);
+        }
+    }
+
     private void shoot()
     {
+        if (!ready_to_shoot)
+        {
+            return;
+        }
+
+        if (mag_ammo > 0)
+        {
+            if (reloading)
+            {
+                return;
+            }
+
+            // Deactivate, place, activate: the activation is the launch, wherever the bullet was.
+            Transform next = bullets[a];
+            next.Object.SetActive(false);
+            next.Position = gun_muzzle!.Position;
+            next.Rotation = gun_muzzle.Rotation;
+            next.Object.SetActive(true);
+            a++;
+            if (a > PoolSize - 1)
+            {
+                a = 0;
+            }
+
+            gun_anim?.SetTrigger(ShootTrigger);
+            ready_to_shoot = false;
+            gun_sound?.Play();
+            if (!auto)
+            {
+                kontrol!.apply_recoil(recoil);
+            }
+
+            mag_ammo--;
+            WriteAmmo();
+            StartRoutine(set_gun_ready());
+        }
+        else if (mag_ammo == 0 && !reloading)
+        {
+            start_reload();
+        }
+    }
+
+    private void WriteAmmo()
+    {
+        if (ammo_text != null)
+        {
+            ammo_text.Text = AmmoText();
+        }
+    }
+
+    private IEnumerator<Wait> set_gun_ready()
+    {
+        yield return Wait.For(eject_time);
+        if (auto)
+        {
+            kontrol!.apply_recoil(recoil);
+        }
+
+        Transform next = casings[b];
+        next.Object.SetActive(false);
+        next.Position = casing_point!.Position;
+        next.Rotation = casing_point.Rotation;
+        next.Object.SetActive(true);
+        b++;
+        if (b > PoolSize - 1)
+        {
+            b = 0;
+        }
+
+        yield return Wait.For(gun_delay - eject_time);
+        ready_to_shoot = true;
+        if (mag_ammo == 0)
+        {
+            gun_anim?.SetBool(EmptyFlag, true);
+            start_reload();
+        }
+    }
+
+    private IEnumerator<Wait> reload()
+    {
+        gun_anim?.SetTrigger(ReloadTrigger);
+        yield return Wait.For(reload_time);
+
+        // The counts are those when the wait ends: shots fired meanwhile are topped up too.
+        int need = mag_capacity - mag_ammo;
+        if (ammo < need)
+        {
+            mag_ammo += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            ammo -= need;
+            mag_ammo = mag_capacity;
+        }
+
+        reloading_txt?.SetActive(false);
+        WriteAmmo();
+        reloading = false;
+        gun_anim?.SetBool(EmptyFlag, false);
     }
 }

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -53,6 +54,11 @@ public sealed class LevelHud : Component
     public UiButton? NextLevel;
     public UiButton? WinRestart;
     public UiButton? WinMainMenu;
+    public SceneObject? AmmoPanel;
+    public UiText? AmmoText;
+    public SceneObject? Reloading;
+    public SceneObject? NoAmmo;
+    public UiButton? ReloadButton;
 
     private oyun_ici_kontrol? _level;
     private OperationBinding? _pauseKey;
@@ -140,10 +146,11 @@ public sealed class LevelHud : Component
             Bind(WinRestart, _level, nameof(oyun_ici_kontrol.sahne_yenile));
             Bind(WinMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
             _pauseKey = OperationBinding.Bind(this, nameof(TogglePause));
-            Runtime.Actions.Bind(ActionMap.Pause, _pauseKey);
+            Runtime.Actions.Bind(ActionNames.Pause, _pauseKey);
         }
 
         HotbarHud.Wire(this, Player);
+        GunHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
         ShowMouseLook();
     }
@@ -173,9 +180,9 @@ public sealed class LevelHud : Component
 
     protected override void OnDestroyed()
     {
-        if (_pauseKey != null && Runtime.Actions.Get(ActionMap.Pause).Operation == _pauseKey)
+        if (_pauseKey != null && Runtime.Actions.Get(ActionNames.Pause).Operation == _pauseKey)
         {
-            Runtime.Actions.Bind(ActionMap.Pause, null);
+            Runtime.Actions.Bind(ActionNames.Pause, null);
         }
     }
 

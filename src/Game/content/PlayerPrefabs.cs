@@ -36,13 +36,14 @@ public static class PlayerPrefabs
     /// <summary>Registers the player and, with it, the level HUD and the finish gate that every level places beside it.</summary>
     public static void Register(PrefabRegistry registry)
     {
-        registry.Register(Player, Build);
+        registry.Register(Player, static rt => Build(rt, Player));
         HudPrefabs.Register(registry);
     }
 
-    private static SceneObject Build(Runtime rt)
+    /// <summary>A plain player template under <paramref name="name"/> (the armed players of the gun levels start from it).</summary>
+    internal static SceneObject Build(Runtime rt, string name)
     {
-        SceneObject player = rt.CreateTemplate(Player);
+        SceneObject player = rt.CreateTemplate(name);
         player.Tag = "Player";
         player.Layer = PlayerLayer;
 

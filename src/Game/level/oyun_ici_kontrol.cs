@@ -3,6 +3,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Ui;
 using Firlat.Game.Ads;
+using Firlat.Game.Arcade;
 using Firlat.Game.Enemies;
 using Firlat.Game.Player;
 
@@ -22,7 +23,7 @@ public sealed class oyun_ici_kontrol : Component
     public Animator? ayarlar_anim;
     public UiText? dusman_sayac;
     public UiText? hit_text;
-    public Component? arcade_kontrol;
+    public CastleDefense? arcade_kontrol;
     private int toplam_death;
     private int kazanma_sayisi;
     private bool kapatildi;
@@ -147,7 +148,7 @@ public sealed class oyun_ici_kontrol : Component
         ShowEnemiesLeft();
         if (Live.Exists(arcade_kontrol))
         {
-            ArcadeKill();
+            arcade_kontrol!.kill_arttir();
         }
     }
 
@@ -198,8 +199,7 @@ public sealed class oyun_ici_kontrol : Component
         Runtime.Freeze.Hold(FreezeReasons.LevelEnd);
         oyun_bitti_menu!.SetActive(true);
         Runtime.Freeze.Silence();
-        kazanma_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.kazanma_sayisi) + 1;
-        Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, kazanma_sayisi);
+        kazanma_sayisi = PrefKeys.Count(Runtime.Prefs, PrefKeys.kazanma_sayisi, 1);
         if (kazanma_sayisi == 3 || PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi) == 1)
         {
             AdCalls.Interstitial(Runtime);
@@ -242,7 +242,4 @@ public sealed class oyun_ici_kontrol : Component
             Runtime.Freeze.Unmute(source);
         }
     }
-
-    // The arcade controller comes with its own change; until then the report goes to whatever offers kill_arttir.
-    private void ArcadeKill() => (arcade_kontrol as IArcadeKills)?.kill_arttir();
 }

@@ -32,7 +32,7 @@ public sealed class ScriptPlayerTests : ConsoleFixture, IDisposable
 
         Assert.Equal(["1/3", "1/3", "1/3", "2/3", "2/3", "2/4"], probe.Samples);
         Assert.Equal(6, frames);
-        Assert.Equal(["box Gauge Can = 2", "run.txt:9: error: bogus: unknown command (wait, scene, key, mouse, touch, click, spawn, set, get, call, report, shot, debug, quit)"], TakeOutput());
+        Assert.Equal(["box Gauge Can = 2", "run.txt:9: error: bogus: unknown command (wait, scene, key, mouse, touch, click, spawn, prefabs, set, get, call, report, shot, debug, quit)"], TakeOutput());
     }
 
     [Fact]

@@ -38,6 +38,58 @@ public class LifecycleTests
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
     }
 
+    /// <summary>Whatever a destruction destroys in turn, object or component, goes at the end of the same frame.</summary>
+    [Theory]
+    [InlineData("object", "component")]
+    [InlineData("object", "object")]
+    [InlineData("component", "object")]
+    [InlineData("component", "component")]
+    [InlineData("object", "component", "object", "component")]
+    [InlineData("component", "object", "component", "object")]
+    public void A_destruction_that_destroys_more_is_finished_in_the_same_frame(params string[] chain)
+    {
+        List<DestroyChain> links = [];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            SceneObject obj = _rt.CreateObject("o" + i);
+            links.Add(obj.AddComponent<DestroyChain>());
+            links[i].Journal = _journal;
+            links[i].Label = "link" + i;
+            obj.AddComponent<Probe>(); // so a destroyed component leaves its object behind
+        }
+
+        for (int i = 0; i + 1 < chain.Length; i++)
+        {
+            if (chain[i + 1] == "object")
+            {
+                links[i].NextObject = links[i + 1].Object;
+            }
+            else
+            {
+                links[i].NextComponent = links[i + 1];
+            }
+        }
+
+        _rt.Frame(Dt);
+        if (chain[0] == "object")
+        {
+            _rt.Destroy(links[0].Object);
+        }
+        else
+        {
+            _rt.Destroy(links[0]);
+        }
+
+        _rt.Frame(Dt);
+
+        Assert.Equal(Enumerable.Range(0, chain.Length).Select(i => $"link{i}:destroyed"), _journal);
+        for (int i = 0; i < chain.Length; i++)
+        {
+            Assert.True(links[i].IsDestroyed, $"link {i} ({chain[i]}) outlived the frame");
+            Assert.Equal(chain[i] == "object", links[i].Object.IsDestroyed);
+        }
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_reference_then_reads_empty()
     {

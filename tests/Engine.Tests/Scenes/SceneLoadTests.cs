@@ -25,6 +25,27 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void What_a_departing_scene_destroys_of_a_kept_object_goes_with_the_scene()
+    {
+        _rt.Scenes.LoadNow(0);
+        SceneObject kept = _rt.CreateObject("kept");
+        _rt.Keep(kept);
+        Probe part = kept.AddComponent<Probe>();
+        SceneObject keptChild = _rt.CreateObject("kept_child", kept.Transform);
+        DestroyChain link = _rt.CreateObject("link").AddComponent<DestroyChain>();
+        link.NextComponent = part;
+        link.NextObject = keptChild;
+        _rt.Frame(Dt);
+
+        _rt.Scenes.LoadNow(1);
+
+        Assert.True(link.IsDestroyed);
+        Assert.True(part.IsDestroyed);
+        Assert.True(keptChild.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+    }
+
+    [Fact]
     public void A_load_asked_during_a_frame_happens_at_its_end_and_the_new_scene_starts_next_frame()
     {
         _rt.Scenes.LoadNow(0);

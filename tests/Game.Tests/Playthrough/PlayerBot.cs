@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Physics;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -34,9 +35,12 @@ internal sealed class PlayerBot
     private const float ArcTime = 0.7f; // seconds of flight at most, so an arc stays flat enough to aim
     private const float SafeFromEnemy = 7f; // metres: items closer than this to an awake enemy cost more to fetch
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player's own capsule
+    private const float GunSpeed = 160f; // m/s, a bullet's launch speed (pellets are slower, but fired from closer)
+    private const float GunRange = 30f; // metres: walk closer before shooting
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, float> _skipUntil = [];
+    private readonly List<rakip_kodu> _enemies = [];
     private readonly Dictionary<SceneObject, int> _tries = [];
     private readonly Dictionary<rakip_kodu, Vector3> _lastHead = [];
     private readonly Dictionary<rakip_kodu, Vector3> _headVelocity = [];
@@ -96,6 +100,7 @@ internal sealed class PlayerBot
             _pressCooldown--;
         }
 
+        FindEnemies();
         Learn();
         TrackEnemies();
         Decide();
@@ -109,6 +114,12 @@ internal sealed class PlayerBot
 
     private void Decide()
     {
+        if (Hands.gun)
+        {
+            DecideWithGun();
+            return;
+        }
+
         Vector3 eye = Eye.Position;
         rakip_kodu? near = NearestAwake(eye, out float nearDistance);
         int held = HeldCount();
@@ -193,6 +204,107 @@ internal sealed class PlayerBot
                 Throws++;
             }
         }
+    }
+
+    /// <summary>The level's listed enemies; in the arcade, whose waves are not listed, every enemy in the scene.</summary>
+    private void FindEnemies()
+    {
+        _enemies.Clear();
+        if (_host.Level.rakipler.Count > 0)
+        {
+            _enemies.AddRange(_host.Level.rakipler);
+            return;
+        }
+
+        foreach (SceneObject? o in Rt.Objects)
+        {
+            if (o.Exists() && o!.GetComponent<rakip_kodu>() is { } enemy)
+            {
+                _enemies.Add(enemy);
+            }
+        }
+    }
+
+    /// <summary>
+    /// With a gun: reload when the magazine is dry, shoot the nearest visible enemy in the head (led for its run),
+    /// shoot out a door that hides enemies, otherwise walk toward the nearest living one.
+    /// </summary>
+    private void DecideWithGun()
+    {
+        Vector3 eye = Eye.Position;
+        rakip_kodu? near = NearestAwake(eye, out float nearDistance);
+        if (Hands.mag_ammo == 0 && !Hands.reloading && Hands.ammo > 0)
+        {
+            LastGoal = "reload";
+            Press(BoundKey(ActionNames.Reload, Key.R));
+        }
+
+        if (NearestVisible(eye) is rakip_kodu enemy)
+        {
+            LastGoal = "shoot " + enemy.Object.Name;
+            Vector3 head = Head(enemy);
+            float distance = Vector3.Distance(eye, head);
+            Vector3 velocity = _headVelocity.TryGetValue(enemy, out Vector3 v) ? v with { Y = 0f } : Vector3.Zero;
+            Vector3 aimAt = head + (velocity * (distance / GunSpeed));
+            Vector3 d = aimAt - eye;
+            (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
+            Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, 0);
+            float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
+            if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
+            {
+                Throws++;
+            }
+
+            return;
+        }
+
+        if (DoorHidingEnemies() is SceneObject door)
+        {
+            LastGoal = "shoot the door";
+            Vector3 panel = door.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            if (!Rt.Physics.Raycast(eye, Vector3.Normalize(panel - eye), Vector3.Distance(eye, panel) + 0.5f, SightMask, out RaycastHit hit)
+                || hit.Object.Transform.Root != door.Transform)
+            {
+                WalkTo(panel, eye, 3f, backOff: false); // no clear shot at it from here
+                return;
+            }
+
+            Vector3 d = panel - eye;
+            (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
+            Keys(0, 0);
+            if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
+            {
+                Throws++;
+            }
+
+            return;
+        }
+
+        if (Living() is rakip_kodu any)
+        {
+            LastGoal = "seek " + any.Object.Name;
+            WalkTo(Head(any), eye, 0.5f, backOff: near != null && nearDistance < StrikeRange);
+            return;
+        }
+
+        Keys(0, 0);
+    }
+
+    /// <summary>The keyboard key bound to an action now (the player may have rebound it), or the usual one.</summary>
+    private Key BoundKey(string action, Key usual)
+    {
+        for (int slot = 0; slot < Engine.Input.ActionMap.SlotCount; slot++)
+        {
+            Engine.Input.InputBinding b = Rt.Actions.GetBinding(action, slot);
+            if (b.Kind == Engine.Input.InputBindingKind.Key)
+            {
+                return (Key)b.Code;
+            }
+        }
+
+        return usual;
     }
 
     private void Fetch(SceneObject item, Vector3 eye)
@@ -459,7 +571,7 @@ internal sealed class PlayerBot
     private string Enemies()
     {
         string text = "";
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
         }
@@ -533,7 +645,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         float bestDistance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead)
             {
@@ -563,7 +675,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         distance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead || !e.IsAwake)
             {
@@ -584,7 +696,7 @@ internal sealed class PlayerBot
     private float AwakeDistance(Vector3 p)
     {
         float best = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead && e.IsAwake)
             {
@@ -597,7 +709,7 @@ internal sealed class PlayerBot
 
     private rakip_kodu? Living()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead)
             {
@@ -629,7 +741,7 @@ internal sealed class PlayerBot
 
     private void TrackEnemies()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             Vector3 head = Head(e);
             if (_lastHead.TryGetValue(e, out Vector3 last))
