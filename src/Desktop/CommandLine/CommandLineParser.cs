@@ -31,6 +31,7 @@ public static class CommandLineParser
           --fullscreen          start in fullscreen (F11 toggles)
           --quality LEVEL       picture quality low, medium or high (kept for later runs)
           --fps-cap N           draw at most N frames a second, 0 for no cap and no vsync
+          --ads MODE            the built-in ad service: fill (the default), fail (every load fails) or none
           --verbose             also write engine messages to standard error
           --help                show this text
         """;
@@ -48,6 +49,7 @@ public static class CommandLineParser
         long? maxFrames = null;
         QualityLevel? quality = null;
         int? fpsCap = null;
+        AdMode ads = AdMode.Fill;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -97,6 +99,7 @@ public static class CommandLineParser
                 case "--size":
                 case "--quality":
                 case "--fps-cap":
+                case "--ads":
                     if (!TakeValue(args, ref i, name, inlineValue, out string value, out error))
                     {
                         return false;
@@ -111,6 +114,7 @@ public static class CommandLineParser
                         "--max-frames" => ParseMaxFrames(value, out maxFrames, out error),
                         "--quality" => ParseQuality(value, out quality, out error),
                         "--fps-cap" => ParseFpsCap(value, out fpsCap, out error),
+                        "--ads" => ParseAds(value, out ads, out error),
                         _ => ParseSize(value, out width, out height, out error),
                     };
                     if (!ok)
@@ -140,8 +144,21 @@ public static class CommandLineParser
             ShowHelp = help,
             Quality = quality,
             FpsCap = fpsCap,
+            Ads = ads,
         };
         return true;
+    }
+
+    private static bool ParseAds(string value, out AdMode mode, out string? error)
+    {
+        error = null;
+        if (Enum.TryParse(value, ignoreCase: true, out mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _))
+        {
+            return true;
+        }
+
+        error = $"--ads takes fill, fail or none, not '{value}'";
+        return false;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -34,7 +35,7 @@ public static class StateReport
 
         w.WriteNumber("frame", runtime.Clock.FrameCount);
         w.WritePropertyName("timeScale");
-        SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
+        ValueCodecs.WriteReal(w, runtime.Clock.TimeScale);
         w.WriteStartArray("frozenBy");
         foreach (FreezeReason reason in runtime.Freeze.Reasons)
         {
@@ -43,7 +44,7 @@ public static class StateReport
 
         w.WriteEndArray();
         w.WritePropertyName("masterVolume");
-        SimpleValue.WriteReal(w, runtime.Audio.MasterVolume);
+        ValueCodecs.WriteReal(w, runtime.Audio.MasterVolume);
 
         w.WriteStartObject("prefs");
         List<string> keys = [.. runtime.Prefs.Values.Keys];
@@ -64,6 +65,7 @@ public static class StateReport
         w.WriteEndArray();
 
         WriteFrameStats(w, runtime.FrameStats);
+        WriteAds(w, runtime.Ads);
         WriteUi(w, runtime.Ui);
         WriteObjects(w, runtime);
         w.WriteEndObject();
@@ -87,6 +89,31 @@ public static class StateReport
         w.WriteEndObject();
     }
 
+    private static void WriteAds(Utf8JsonWriter w, Ads.AdClient ads)
+    {
+        w.WriteStartObject("ads");
+        foreach ((string name, Ads.AdKind kind) in AdKinds)
+        {
+            Ads.AdStats s = ads.Stats(kind);
+            w.WriteStartObject(name);
+            w.WriteNumber("requests", s.Requests);
+            w.WriteNumber("loaded", s.Loaded);
+            w.WriteNumber("failed", s.Failed);
+            w.WriteNumber("shown", s.Shown);
+            if (kind == Ads.AdKind.Rewarded)
+            {
+                w.WriteNumber("rewards", s.Rewards);
+            }
+
+            w.WriteEndObject();
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static readonly (string Name, Ads.AdKind Kind)[] AdKinds =
+        [("banner", Ads.AdKind.Banner), ("interstitial", Ads.AdKind.Interstitial), ("rewarded", Ads.AdKind.Rewarded)];
+
     private static void WriteUi(Utf8JsonWriter w, IUiQuery? ui)
     {
         w.WriteStartArray("ui");
@@ -104,7 +131,7 @@ public static class StateReport
                 w.WritePropertyName("fill");
                 if (e.Fill is float fill)
                 {
-                    SimpleValue.WriteReal(w, fill);
+                    ValueCodecs.WriteReal(w, fill);
                 }
                 else
                 {
@@ -136,7 +163,7 @@ public static class StateReport
             w.WriteNumber("layer", obj.Layer);
             w.WriteBoolean("active", obj.ActiveInHierarchy);
             w.WritePropertyName("position");
-            SimpleValue.WriteVector(w, obj.Transform.Position);
+            ValueCodecs.WriteVector(w, obj.Transform.Position);
 
             w.WriteStartObject("components");
             seen.Clear();
@@ -155,7 +182,7 @@ public static class StateReport
                 foreach (System.Reflection.FieldInfo f in ComponentMembers.Of(c.GetType()).SimpleFields)
                 {
                     w.WritePropertyName(f.Name);
-                    SimpleValue.Write(w, f.GetValue(c));
+                    ValueCodecs.Write(w, f.GetValue(c));
                 }
 
                 w.WriteEndObject();
