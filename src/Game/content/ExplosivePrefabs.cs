@@ -7,6 +7,7 @@ using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
+using Firlat.Game.Names;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -23,7 +24,7 @@ public static class ExplosivePrefabs
     public const string Blast = "patlama";
 
     /// <summary>The layers a blast sees: the default layer (enemy body parts, dead enemies), the player, living enemies.</summary>
-    public const int BlastLayers = (1 << 0) | (1 << PlayerPrefabs.PlayerLayer) | (1 << EnemyPrefabs.LivingLayer);
+    public const int BlastLayers = (1 << Layers.Default) | (1 << Layers.Player) | (1 << Layers.LivingEnemy);
 
     public const int GrenadeBomb = 0;
     public const int ChargeBomb = 1;
