@@ -73,9 +73,11 @@ public sealed class ExplosivesEndToEndTests : IDisposable
             }
         }
 
-        // The blast: a fireball over the group in one of the frames around the landing.
-        int fire = BlastFrames.Select((_, i) => Count(PngImage.Read(Blast(i)), 420, 300, 860, 480, IsFire)).Max();
-        Assert.True(fire > 1500, $"the blast shows at most {fire} fire pixels");
+        // The blast: in one of the frames around the landing, the band over the group (above the bench's items) is
+        // many times hotter than before the throw, when only faces and brass are that colour.
+        int calm = Count(PngImage.Read(before), 500, 330, 780, 445, IsHot);
+        int fire = BlastFrames.Select((_, i) => Count(PngImage.Read(Blast(i)), 500, 330, 780, 445, IsHot)).Max();
+        Assert.True(fire > 600 && fire > 4 * calm, $"the blast shows at most {fire} hot pixels over the group, {calm} before the throw");
 
         // Before, the group stands: their shirts fill the band at chest height; after, they lie on the ground.
         int standing = Count(PngImage.Read(before), 540, 360, 740, 420, IsShirt);
@@ -260,6 +262,9 @@ public sealed class ExplosivesEndToEndTests : IDisposable
 
     // Hot orange and yellow: the flash and the fireball.
     private static bool IsFire(byte r, byte g, byte b) => r > 200 && g > 90 && g < r - 15 && b < g - 30;
+
+    // Bright yellow and orange: the flash and the heart of the fireball.
+    private static bool IsHot(byte r, byte g, byte b) => r > 220 && g > 140 && b < g - 20;
 
     // The enemies' green shirts.
     private static bool IsShirt(byte r, byte g, byte b) => g > 70 && g > r + 30 && g > b + 15;
