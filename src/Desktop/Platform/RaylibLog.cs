@@ -11,7 +11,8 @@ namespace Firlat.Desktop.Platform;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    private const string RendererPrefix = "GL: Renderer:";
+    // raylib lists the device under "GL: OpenGL device information:" as "    > Renderer: <name>" (older ones: "GL: Renderer: <name>").
+    private static readonly string[] RendererPrefixes = ["> Renderer:", "GL: Renderer:"];
 
     private static DiagnosticLog? _log;
 
@@ -31,9 +32,12 @@ public static unsafe class RaylibLog
     {
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         string trimmed = message.TrimStart();
-        if (trimmed.StartsWith(RendererPrefix, StringComparison.Ordinal))
+        foreach (string prefix in RendererPrefixes)
         {
-            Renderer = trimmed[RendererPrefix.Length..].Trim();
+            if (trimmed.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                Renderer = trimmed[prefix.Length..].Trim();
+            }
         }
 
         _log?.Engine($"raylib {((TraceLogLevel)level).ToString().ToLowerInvariant()}: {message}");
