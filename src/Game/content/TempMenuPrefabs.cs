@@ -20,9 +20,11 @@ public static class TempMenuPrefabs
     private const float TileStep = 122f; // reference pixels from one story tile to the next
     private const float RowStep = 84f; // reference pixels from one row of story tiles to the next
     private const float StoryTop = -236f; // reference pixels: the first row's top, from the top
+    private const float BandRight = 940f; // reference pixels: buttons stay left of this, on the dark band
 
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 0);
     private static readonly Color4 Shade = new(0.02f, 0.03f, 0.05f, 0.45f);
     private static readonly Color4 LevelButton = new(0.12f, 0.14f, 0.19f, 0.9f);
     private static readonly Color4 LevelHover = new(0.85f, 0.55f, 0.15f, 0.95f);
@@ -80,29 +82,38 @@ public static class TempMenuPrefabs
         if (modes.Count > 0)
         {
             Label(root, "ModesLabel", TopLeft, new Vector2(64, modesTop), "ARCADE AND GUN LEVELS");
-            float x = 60;
+            float x = 60, y = modesTop - 30;
             foreach (int scene in modes)
             {
                 bool arcade = scene == SceneList.ArcadeScene;
-                float width = arcade ? 150 : 86;
+                float width = arcade ? 150 : 96;
+                if (x + width > BandRight)
+                {
+                    (x, y) = (60, y - 56); // a new row
+                }
+
                 string caption = arcade ? "ARCADE" : "GUN " + Text(scene - SceneList.ArcadeScene);
-                Add(menu, scene, SmallButton(root, ButtonName(scene), TopLeft, new Vector2(x, modesTop - 30), width, caption, LevelButton));
+                Add(menu, scene, SmallButton(root, ButtonName(scene), TopLeft, new Vector2(x, y), width, caption, LevelButton));
                 x += width + 10;
             }
         }
 
-        Label(root, "DevLabel", BottomLeft, new Vector2(240, 92), "DEVELOPER SCENES");
-        float devX = 240;
-        foreach ((int scene, string name, string caption) in DeveloperScenes)
+        // The developer scenes stand apart in the bottom right corner, off the game's own buttons.
+        float devY = 36;
+        for (int i = DeveloperScenes.Length - 1; i >= 0; i--) // bottom up, so the first stands at the top
         {
+            (int scene, string name, string caption) = DeveloperScenes[i];
             if (table.Find(scene) != null)
             {
-                Add(menu, scene, SmallButton(root, name, BottomLeft, new Vector2(devX, 36), 180, $"{caption}  ({Text(scene)})", DevButton));
-                devX += 194;
+                Add(menu, scene, SmallButton(root, name, BottomRight, new Vector2(-24, devY), 220, $"{caption}  ({Text(scene)})", DevButton));
+                devY += 56;
             }
         }
 
-        SceneObject quit = UiBuilder.Node(root, "Quit", BottomLeft, new Vector2(60, 36), new Vector2(160, 56));
+        SceneObject devLabel = UiBuilder.Node(root, "DevLabel", BottomRight, new Vector2(-24, devY), new Vector2(220, 26));
+        UiBuilder.Text(devLabel, "DEVELOPER SCENES", 18, HudLook.Muted, UiHorizontalAlign.Right);
+
+        SceneObject quit = UiBuilder.Node(root, "Quit", new Vector2(1, 1), new Vector2(-24, -64), new Vector2(160, 56));
         menu.QuitButton = UiBuilder.Button(quit, "", null);
         menu.QuitButton.NormalColor = QuitButton;
         menu.QuitButton.HoverColor = QuitHover;

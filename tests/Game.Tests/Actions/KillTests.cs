@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Game.Content;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Actions;
 
@@ -16,20 +17,20 @@ public class KillTests
     public void A_weapon_picked_up_with_E_and_thrown_with_Space_at_a_head_in_the_cross_kills(string prefab, float distance)
     {
         // The enemy stands on a step so its head is level with the eye: the cross is on the head.
-        ItemArena arena = new(rt => Step(rt, distance));
-        rakip_kodu enemy = Enemy(arena, distance);
-        arena.ItemAhead(prefab, 2f);
-        Press(arena, Key.E);
-        Assert.True(arena.Slot(0).slot_dolu);
+        GameHost host = GameHost.ForItems(h => Step(h.Runtime, distance));
+        rakip_kodu enemy = Enemy(host, distance);
+        host.ItemAhead(prefab, 2f);
+        host.TapKey(Key.E);
+        Assert.True(host.Slot(0).slot_dolu);
 
-        Press(arena, Key.Space);
+        host.TapKey(Key.Space);
         for (int i = 0; i < 60 && !enemy.IsDead; i++)
         {
-            arena.Step();
+            host.Step();
         }
 
         Assert.True(enemy.IsDead);
-        Assert.Equal(rakip_kodu.KritikText, arena.Level.hit_text!.Text);
+        Assert.Equal(rakip_kodu.KritikText, host.Level.hit_text!.Text);
     }
 
     private const float EyeHeight = 2.32f; // metres: the camera of a player standing on the floor
@@ -43,23 +44,11 @@ public class KillTests
         rt.Spawn(block, new Vector3(0f, height / 2f, distance), Quaternion.Identity);
     }
 
-    private static rakip_kodu Enemy(ItemArena arena, float distance)
+    private static rakip_kodu Enemy(GameHost host, float distance)
     {
-        SceneObject template = arena.Runtime.Prefabs.Build("rakip", arena.Runtime);
-        Vector3 at = new(0f, EyeHeight - HeadAboveFeet, arena.Eye.Z + distance);
-        SceneObject o = arena.Runtime.Spawn(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        rakip_kodu enemy = o.GetComponent<rakip_kodu>()!;
-        enemy.oyuncu = arena.Player.Transform;
-        arena.Level.rakipler.Add(enemy);
-        arena.Step();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, EyeHeight - HeadAboveFeet, host.Eye.Z + distance));
+        host.Level.rakipler.Add(enemy);
+        host.Step();
         return enemy;
-    }
-
-    private static void Press(ItemArena arena, Key key)
-    {
-        arena.Runtime.Input.SetKey(key, true);
-        arena.Step();
-        arena.Runtime.Input.SetKey(key, false);
-        arena.Step();
     }
 }

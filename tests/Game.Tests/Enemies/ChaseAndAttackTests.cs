@@ -4,6 +4,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -12,15 +13,15 @@ public class ChaseAndAttackTests
     [Fact]
     public void A_sleeping_enemy_strikes_a_player_in_range_but_never_follows()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
         Vector3 start = enemy.Transform.Position;
 
-        arena.Step();
+        host.Step();
         Assert.False(enemy.IsReady);
 
-        arena.MovePlayer(new Vector3(0f, 0f, -8f));
-        arena.Step(120);
+        host.MovePlayer(new Vector3(0f, 0f, -8f));
+        host.Step(120);
 
         Assert.False(enemy.IsAwake);
         Assert.False(enemy.GetComponent<Animator>()!.GetBool("kos"));
@@ -31,19 +32,19 @@ public class ChaseAndAttackTests
     [Fact]
     public void An_awake_enemy_runs_to_the_player_and_stops_to_strike_once_it_sees_it_in_range()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 15f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 15f));
         AudioSource growl = enemy.Transform.GetChild(1).Object.GetComponent<AudioSource>()!;
         enemy.tetikle();
-        arena.Step();
+        host.Step();
         Assert.True(enemy.GetComponent<Animator>()!.GetBool("kos"));
         Assert.True(growl.IsPlaying);
         Assert.Equal(AnimatorCullingMode.AlwaysAnimate, enemy.GetComponent<Animator>()!.CullingMode);
 
-        arena.StepUntil(() => !enemy.IsReady, 10f);
+        host.StepUntil(() => !enemy.IsReady, 10f);
 
         Assert.False(enemy.IsReady);
-        Assert.True(Vector3.Distance(enemy.Transform.Position, arena.Player.Transform.Position) <= 3f);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, host.PlayerObject.Transform.Position) <= 3f);
         Assert.False(enemy.GetComponent<Animator>()!.GetBool("kos"));
         Assert.True(enemy.GetComponent<NavAgent>()!.IsStopped);
         Assert.False(growl.IsPlaying);
@@ -52,10 +53,10 @@ public class ChaseAndAttackTests
     [Fact]
     public void An_awake_enemy_whose_ray_meets_a_wall_walks_on_instead_of_striking()
     {
-        EnemyArena arena = new(build: a => a.Block(new Vector3(0f, 1.5f, 1.2f), new Vector3(6f, 3f, 0.3f)));
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2.5f));
+        GameHost host = GameHost.Empty(furnish: a => a.Block(new Vector3(0f, 1.5f, 1.2f), new Vector3(6f, 3f, 0.3f)));
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2.5f));
         enemy.tetikle();
-        arena.Step(20);
+        host.Step(20);
 
         Assert.True(enemy.IsReady);
         Assert.True(enemy.GetComponent<Animator>()!.GetBool("kos"));
@@ -65,17 +66,17 @@ public class ChaseAndAttackTests
     [Fact]
     public void An_enemy_whose_ray_meets_another_enemy_holds_its_course()
     {
-        EnemyArena arena = new();
-        rakip_kodu front = arena.Enemy("rakip", new Vector3(0f, 0f, 1.2f)); // asleep, between the player and the one behind
-        rakip_kodu behind = arena.Enemy("rakip", new Vector3(0f, 0f, 2.8f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu front = host.Enemy("rakip", new Vector3(0f, 0f, 1.2f)); // asleep, between the player and the one behind
+        rakip_kodu behind = host.Enemy("rakip", new Vector3(0f, 0f, 2.8f));
         front.GetComponent<NavAgent>()!.Enabled = false;
         front.Transform.Position = new Vector3(0f, 0.9f, 1.2f); // raise it into the ray's path at head height
-        arena.Step();
+        host.Step();
         Animator anim = behind.GetComponent<Animator>()!;
         Assert.False(anim.GetBool("kos")); // asleep: nothing changes
 
         behind.tetikle();
-        arena.Step(10);
+        host.Step(10);
 
         Assert.False(anim.GetBool("kos")); // a standing one keeps standing
         Assert.True(behind.IsReady);
@@ -84,10 +85,10 @@ public class ChaseAndAttackTests
     [Fact]
     public void An_awake_boss_behind_a_wall_attacks_anyway()
     {
-        EnemyArena arena = new(build: a => a.Block(new Vector3(0f, 10f, 6f), new Vector3(30f, 20f, 1f)));
-        rakip_kodu boss = arena.Enemy("rakip_boss", new Vector3(0f, 0f, 20f));
+        GameHost host = GameHost.Empty(furnish: a => a.Block(new Vector3(0f, 10f, 6f), new Vector3(30f, 20f, 1f)));
+        rakip_kodu boss = host.Enemy("rakip_boss", new Vector3(0f, 0f, 20f));
         boss.tetikle();
-        arena.Step();
+        host.Step();
 
         Assert.False(boss.IsReady);
         Assert.False(boss.GetComponent<Animator>()!.GetBool("kos"));
@@ -96,13 +97,13 @@ public class ChaseAndAttackTests
     [Fact]
     public void In_the_tutorial_an_awake_enemy_never_attacks_and_keeps_chasing_however_close()
     {
-        EnemyArena arena = new(sceneNumber: 1);
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
-        arena.Step(30);
+        GameHost host = GameHost.Empty(1);
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        host.Step(30);
         Assert.True(enemy.IsReady); // asleep and in range: no strike either
 
         enemy.tetikle();
-        arena.Step(90);
+        host.Step(90);
 
         Assert.True(enemy.IsReady);
         Assert.True(enemy.GetComponent<Animator>()!.GetBool("kos"));
@@ -115,32 +116,32 @@ public class ChaseAndAttackTests
     [InlineData("rakip_elit", 0.7f, 0.84f)]
     public void A_strike_lands_at_bekleme_and_the_enemy_is_ready_a_fifth_of_it_later(string prefab, float strike, float ready)
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 2f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy(prefab, new Vector3(0f, 0f, 2f));
         AudioSource hurt = enemy.GetComponent<AudioSource>()!;
-        arena.Step();
-        float start = arena.Time;
+        host.Step();
+        float start = host.Time;
         Assert.False(enemy.IsReady);
 
-        float landed = arena.StepUntil(() => hurt.IsPlaying) - start;
-        float again = arena.StepUntil(() => enemy.IsReady) - start;
+        float landed = host.StepUntil(() => hurt.IsPlaying) - start;
+        float again = host.StepUntil(() => enemy.IsReady) - start;
 
-        Assert.InRange(landed, strike - 1e-3f, strike + EnemyArena.Dt);
-        Assert.InRange(again, ready - 1e-3f, ready + EnemyArena.Dt);
+        Assert.InRange(landed, strike - 1e-3f, strike + GameHost.Dt);
+        Assert.InRange(again, ready - 1e-3f, ready + GameHost.Dt);
     }
 
     [Fact]
     public void Arms_stop_being_solid_while_a_normal_enemy_winds_up()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
-        Collider arm = EnemyArena.Field<Collider>(enemy, "right_arm");
-        arena.Step();
-        float start = arena.Time;
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        Collider arm = GameHost.Field<Collider>(enemy, "right_arm");
+        host.Step();
+        float start = host.Time;
         Assert.True(arm.IsTrigger);
 
-        float solidAgain = arena.StepUntil(() => !arm.IsTrigger) - start;
+        float solidAgain = host.StepUntil(() => !arm.IsTrigger) - start;
 
-        Assert.InRange(solidAgain, (0.35f / 3f) - 1e-3f, (0.35f / 3f) + EnemyArena.Dt);
+        Assert.InRange(solidAgain, (0.35f / 3f) - 1e-3f, (0.35f / 3f) + GameHost.Dt);
     }
 }

@@ -5,6 +5,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -15,10 +16,10 @@ public class DeathTests
     [InlineData("rakip_elit")]
     public void Death_hands_the_body_to_physics_and_strips_what_only_the_living_need(string prefab)
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 10f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy(prefab, new Vector3(0f, 0f, 10f));
         enemy.tetikle();
-        arena.Step(5); // chasing: run flag set, growl playing
+        host.Step(5); // chasing: run flag set, growl playing
         SceneObject marker = enemy.Transform.GetChild(2).Object;
         AudioSource growl = enemy.Transform.GetChild(1).Object.GetComponent<AudioSource>()!;
         Assert.True(growl.IsPlaying);
@@ -30,31 +31,31 @@ public class DeathTests
         Assert.False(enemy.GetComponent<Animator>()!.Enabled);
         Assert.False(enemy.GetComponent<NavAgent>()!.Enabled);
         Assert.False(growl.IsPlaying);
-        Assert.All(EnemyArena.Field<RigidBody[]>(enemy, "rb"), b => Assert.False(b.IsKinematic));
-        Assert.False(EnemyArena.Field<Collider>(enemy, "right_arm").IsTrigger);
-        Assert.Equal(enemy.elit, EnemyArena.Field<Collider>(enemy, "left_forearm").IsTrigger); // the shield arm stays a trigger
+        Assert.All(GameHost.Field<RigidBody[]>(enemy, "rb"), b => Assert.False(b.IsKinematic));
+        Assert.False(GameHost.Field<Collider>(enemy, "right_arm").IsTrigger);
+        Assert.Equal(enemy.elit, GameHost.Field<Collider>(enemy, "left_forearm").IsTrigger); // the shield arm stays a trigger
         if (enemy.elit)
         {
             Assert.False(enemy.kalkan!.Object.ActiveSelf);
         }
 
-        arena.Step();
+        host.Step();
         Assert.False(marker.Exists());
     }
 
     [Fact]
     public void The_corpse_falls_as_one_jointed_ragdoll_and_comes_to_rest()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 10f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 10f));
         Transform head = enemy.Transform.Find("Body/Torso/Head")!;
         Transform torso = enemy.Transform.Find("Body/Torso")!;
         float neck = Vector3.Distance(head.Position, torso.Position);
-        arena.Step();
+        host.Step();
 
         enemy.kritik_vurulma();
         torso.Object.GetComponent<RigidBody>()!.AddForce(new Vector3(0f, 0f, 4f), ForceMode.VelocityChange);
-        arena.Step(240);
+        host.Step(240);
 
         Assert.True(head.Position.Y < 0.8f, $"head at {head.Position}"); // fallen over
         Assert.True(head.Position.Y > -0.1f); // and not through the floor
@@ -66,12 +67,12 @@ public class DeathTests
     [Fact]
     public void Fire_kills_a_living_enemy_without_a_text_and_only_burns_a_dead_one()
     {
-        EnemyArena arena = new();
-        rakip_kodu alive = arena.Enemy("rakip", new Vector3(0f, 0f, 10f));
-        rakip_kodu dead = arena.Enemy("rakip", new Vector3(4f, 0f, 10f));
-        List<string> aliveTexts = EnemyArena.Texts(alive);
+        GameHost host = GameHost.Empty();
+        rakip_kodu alive = host.Enemy("rakip", new Vector3(0f, 0f, 10f));
+        rakip_kodu dead = host.Enemy("rakip", new Vector3(4f, 0f, 10f));
+        List<string> aliveTexts = EnemyHost.Texts(alive);
         dead.kritik_vurulma();
-        List<string> deadTexts = EnemyArena.Texts(dead);
+        List<string> deadTexts = EnemyHost.Texts(dead);
         Assert.False(alive.alev_particle!.ActiveSelf);
 
         alive.yan();
@@ -89,11 +90,11 @@ public class DeathTests
     [Fact]
     public void A_dead_enemy_neither_chases_nor_attacks_but_its_shield_copy_keeps_running()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip_elit", new Vector3(0f, 0f, 2f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip_elit", new Vector3(0f, 0f, 2f));
         enemy.tetikle();
         enemy.kritik_vurulma();
-        arena.Step(30);
+        host.Step(30);
 
         Assert.True(enemy.IsReady);
         Assert.False(enemy.GetComponent<Animator>()!.GetBool("kos"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Engine.Ui;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -30,9 +31,9 @@ public class HitZoneTests
     [MemberData(nameof(Sequences))]
     public void Zone_hits_cost_health_report_texts_and_kill_at_the_right_hit(string prefab, Zone zone, int[] health, string[] texts)
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 20f));
-        List<string> reported = EnemyArena.Texts(enemy);
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy(prefab, new Vector3(0f, 0f, 20f));
+        List<string> reported = EnemyHost.Texts(enemy);
 
         for (int i = 0; i < health.Length; i++)
         {
@@ -48,14 +49,14 @@ public class HitZoneTests
     [Fact]
     public void Arm_hits_leave_minus_two_and_the_enemy_still_attacks()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
         for (int i = 0; i < 3; i++)
         {
             enemy.koldan_vurulma();
         }
 
-        arena.Step();
+        host.Step();
 
         Assert.Equal(-2, enemy.Health);
         Assert.False(enemy.IsDead);
@@ -65,9 +66,9 @@ public class HitZoneTests
     [Fact]
     public void Hits_on_a_dead_enemy_still_cost_health_but_never_kill_twice_or_report_a_limb()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 20f));
-        List<string> reported = EnemyArena.Texts(enemy);
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 20f));
+        List<string> reported = EnemyHost.Texts(enemy);
         enemy.kritik_vurulma();
         int deaths = reported.Count;
 
@@ -82,10 +83,10 @@ public class HitZoneTests
     [Fact]
     public void The_boss_bar_falls_by_a_thirtieth_per_critical_a_sixtieth_per_leg_and_34_3000ths_per_arm_or_low()
     {
-        EnemyArena arena = new();
-        UiImage bar = arena.Runtime.CreateObject("bar").AddComponent<UiImage>();
-        SceneObjectWithBar(arena, bar, out rakip_kodu boss);
-        List<string> reported = EnemyArena.Texts(boss);
+        GameHost host = GameHost.Empty();
+        UiImage bar = host.Runtime.CreateObject("bar").AddComponent<UiImage>();
+        SceneObjectWithBar(host, bar, out rakip_kodu boss);
+        List<string> reported = EnemyHost.Texts(boss);
 
         boss.kritik_vurulma();
         Assert.Equal(29f / 30f, bar.FillAmount, 5);
@@ -104,9 +105,9 @@ public class HitZoneTests
     [Fact]
     public void The_boss_dies_at_the_thirtieth_critical_and_its_bar_goes_below_zero_afterwards()
     {
-        EnemyArena arena = new();
-        UiImage bar = arena.Runtime.CreateObject("bar").AddComponent<UiImage>();
-        SceneObjectWithBar(arena, bar, out rakip_kodu boss);
+        GameHost host = GameHost.Empty();
+        UiImage bar = host.Runtime.CreateObject("bar").AddComponent<UiImage>();
+        SceneObjectWithBar(host, bar, out rakip_kodu boss);
 
         for (int i = 0; i < 29; i++)
         {
@@ -120,9 +121,9 @@ public class HitZoneTests
         Assert.True(bar.FillAmount < 0f);
     }
 
-    private static void SceneObjectWithBar(EnemyArena arena, UiImage bar, out rakip_kodu boss)
+    private static void SceneObjectWithBar(GameHost host, UiImage bar, out rakip_kodu boss)
     {
-        boss = arena.Enemy("rakip_boss", new Vector3(0f, 0f, 60f));
+        boss = host.Enemy("rakip_boss", new Vector3(0f, 0f, 60f));
         boss.GetComponent<boss_kontrol>()!.can_bari = bar;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -10,18 +11,18 @@ public class LevelFurnitureTests
     [Fact]
     public void The_player_walking_into_an_enemy_trigger_wakes_its_enemies_breaks_its_doors_once_and_removes_it()
     {
-        EnemyArena arena = new();
-        rakip_kodu listed = arena.Enemy("rakip", new Vector3(10f, 0f, 20f));
-        rakip_kodu other = arena.Enemy("rakip", new Vector3(-10f, 0f, 20f));
-        kapi_kontrol door = Door(arena, new Vector3(0f, 0f, 12f));
-        dusman_trigger trigger = Trigger(arena, new Vector3(0f, 1f, 5f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu listed = host.Enemy("rakip", new Vector3(10f, 0f, 20f));
+        rakip_kodu other = host.Enemy("rakip", new Vector3(-10f, 0f, 20f));
+        kapi_kontrol door = host.Door(new Vector3(0f, 0f, 12f));
+        dusman_trigger trigger = host.Trigger(new Vector3(0f, 1f, 5f));
         trigger.tetiklenecek_dusmanlar = [listed];
         trigger.kapilar = [door];
-        arena.Step(3);
+        host.Step(3);
         Assert.False(listed.IsAwake);
 
-        arena.MovePlayer(new Vector3(0f, 0f, 5f));
-        arena.Step(2);
+        host.MovePlayer(new Vector3(0f, 0f, 5f));
+        host.Step(2);
 
         Assert.True(listed.IsAwake);
         Assert.False(other.IsAwake);
@@ -34,15 +35,15 @@ public class LevelFurnitureTests
     [Fact]
     public void An_enemy_or_an_item_entering_an_enemy_trigger_does_nothing()
     {
-        EnemyArena arena = new();
-        rakip_kodu listed = arena.Enemy("rakip", new Vector3(10f, 0f, 20f));
-        dusman_trigger trigger = Trigger(arena, new Vector3(0f, 1f, 10f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu listed = host.Enemy("rakip", new Vector3(10f, 0f, 20f));
+        dusman_trigger trigger = host.Trigger(new Vector3(0f, 1f, 10f));
         trigger.tetiklenecek_dusmanlar = [listed];
-        rakip_kodu walker = arena.Enemy("rakip", new Vector3(0f, 0f, 14f));
+        rakip_kodu walker = host.Enemy("rakip", new Vector3(0f, 0f, 14f));
         walker.tetikle(); // runs to the player through the volume
-        SceneObject crate = arena.Block(new Vector3(0f, 3f, 10f), new Vector3(0.5f, 0.5f, 0.5f));
+        SceneObject crate = host.Block(new Vector3(0f, 3f, 10f), new Vector3(0.5f, 0.5f, 0.5f));
         crate.AddComponent<RigidBody>();
-        arena.Step(150);
+        host.Step(150);
 
         Assert.True(trigger.Object.Exists());
         Assert.False(listed.IsAwake);
@@ -51,15 +52,15 @@ public class LevelFurnitureTests
     [Fact]
     public void A_door_wakes_its_own_enemies_however_it_breaks_and_breaking_it_again_changes_nothing()
     {
-        EnemyArena arena = new();
-        rakip_kodu inside = arena.Enemy("rakip", new Vector3(0f, 0f, 25f));
-        rakip_kodu listed = arena.Enemy("rakip", new Vector3(10f, 0f, 25f));
-        kapi_kontrol door = Door(arena, new Vector3(0f, 0f, 12f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu inside = host.Enemy("rakip", new Vector3(0f, 0f, 25f));
+        rakip_kodu listed = host.Enemy("rakip", new Vector3(10f, 0f, 25f));
+        kapi_kontrol door = host.Door(new Vector3(0f, 0f, 12f));
         door.tetiklenecek_dusmanlar = [inside];
-        dusman_trigger trigger = Trigger(arena, new Vector3(0f, 1f, 0f));
+        dusman_trigger trigger = host.Trigger(new Vector3(0f, 1f, 0f));
         trigger.tetiklenecek_dusmanlar = [listed];
         trigger.kapilar = [door];
-        arena.Step(2);
+        host.Step(2);
 
         Assert.True(inside.IsAwake);
         Assert.True(listed.IsAwake);
@@ -72,8 +73,8 @@ public class LevelFurnitureTests
     [Fact]
     public void A_broken_door_has_at_least_25_loose_pieces_that_fall_under_gravity()
     {
-        EnemyArena arena = new();
-        kapi_kontrol door = Door(arena, new Vector3(0f, 0f, 12f));
+        GameHost host = GameHost.Empty();
+        kapi_kontrol door = host.Door(new Vector3(0f, 0f, 12f));
         Transform pieces = door.Transform.GetChild(1);
         Assert.Equal("kapi", door.Transform.GetChild(0).Object.Tag);
         Assert.True(pieces.ChildCount >= 25);
@@ -81,7 +82,7 @@ public class LevelFurnitureTests
         float before = top.Position.Y;
 
         door.yok_et();
-        arena.Step(180);
+        host.Step(180);
 
         Assert.All(Enumerable.Range(0, 25), i => Assert.False(pieces.GetChild(i).Object.GetComponent<RigidBody>()!.IsKinematic));
         Assert.True(top.Position.Y < before - 0.5f);
@@ -90,11 +91,11 @@ public class LevelFurnitureTests
     [Fact]
     public void The_lava_surface_swallows_items_only()
     {
-        EnemyArena arena = new();
-        Spawn(arena, "lav_yuzey", new Vector3(0f, 0.05f, 10f), new Vector3(4f, 0.1f, 4f));
-        SceneObject knife = Falling(arena, new Vector3(-1f, 1f, 10f), "env_nesne");
-        SceneObject crate = Falling(arena, new Vector3(1f, 1f, 10f), "Untagged");
-        arena.Step(60);
+        GameHost host = GameHost.Empty();
+        host.Scaled("lav_yuzey", new Vector3(0f, 0.05f, 10f), new Vector3(4f, 0.1f, 4f));
+        SceneObject knife = host.Falling(new Vector3(-1f, 1f, 10f), "env_nesne");
+        SceneObject crate = host.Falling(new Vector3(1f, 1f, 10f), "Untagged");
+        host.Step(60);
 
         Assert.False(knife.Exists());
         Assert.True(crate.Exists());
@@ -103,17 +104,17 @@ public class LevelFurnitureTests
     [Fact]
     public void The_lava_volume_burns_an_enemy_through_its_rakip_collider_and_only_disables_other_colliders()
     {
-        EnemyArena arena = new();
-        SceneObject lava = Spawn(arena, "lav", new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
+        GameHost host = GameHost.Empty();
+        SceneObject lava = host.Scaled("lav", new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
         Assert.Equal("lav", lava.Name);
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(8f, 0f, 10f));
-        List<string> texts = EnemyArena.Texts(enemy);
-        SceneObject crate = Falling(arena, new Vector3(0f, 3f, 10f), "kol");
-        arena.Step(2);
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(8f, 0f, 10f));
+        List<string> texts = EnemyHost.Texts(enemy);
+        SceneObject crate = host.Falling(new Vector3(0f, 3f, 10f), "kol");
+        host.Step(2);
         Assert.False(enemy.IsDead);
 
         enemy.Transform.Position = new Vector3(0f, 0f, 10f);
-        arena.Step(60);
+        host.Step(60);
 
         Assert.True(enemy.IsDead);
         Assert.Empty(texts);
@@ -121,27 +122,5 @@ public class LevelFurnitureTests
         Assert.False(enemy.Transform.Find("Body/Torso/Hips")!.Object.GetComponent<Collider>()!.Enabled); // the "rakip" one dropped through
         Assert.False(crate.GetComponent<Collider>()!.Enabled);
         Assert.True(crate.Transform.Position.Y < 0f); // without its collider it dropped through the floor
-    }
-
-    private static kapi_kontrol Door(EnemyArena arena, Vector3 at) =>
-        arena.Runtime.Spawn(arena.Runtime.Prefabs.Template("kapi", arena.Runtime), at, Quaternion.Identity).GetComponent<kapi_kontrol>()!;
-
-    private static dusman_trigger Trigger(EnemyArena arena, Vector3 at) =>
-        Spawn(arena, "dusman_trigger", at, new Vector3(3f, 2f, 1f)).GetComponent<dusman_trigger>()!;
-
-    private static SceneObject Spawn(EnemyArena arena, string prefab, Vector3 at, Vector3 scale)
-    {
-        SceneObject template = arena.Runtime.Prefabs.Build(prefab, arena.Runtime);
-        template.Transform.LocalScale = scale;
-        return arena.Runtime.Spawn(template, at, Quaternion.Identity);
-    }
-
-    private static SceneObject Falling(EnemyArena arena, Vector3 at, string tag)
-    {
-        SceneObject template = arena.Runtime.Prefabs.Build("block", arena.Runtime);
-        template.Tag = tag;
-        template.Transform.LocalScale = new Vector3(0.3f);
-        template.AddComponent<RigidBody>();
-        return arena.Runtime.Spawn(template, at, Quaternion.Identity);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -10,20 +11,20 @@ public class PlayerDamageTests
     [Fact]
     public void A_normal_enemy_strikes_35_at_each_0_35_s_and_the_third_strike_kills_a_100_health_player()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
-        arena.Step();
-        float start = arena.Time;
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        host.Step();
+        float start = host.Time;
 
         List<(float At, float Health)> strikes = [];
-        float last = arena.PlayerHealth;
-        arena.StepUntil(
+        float last = host.PlayerHealth;
+        host.StepUntil(
             () =>
             {
-                if (arena.PlayerHealth < last)
+                if (host.PlayerHealth < last)
                 {
-                    strikes.Add((arena.Time - start, arena.PlayerHealth));
-                    last = arena.PlayerHealth;
+                    strikes.Add((host.Time - start, host.PlayerHealth));
+                    last = host.PlayerHealth;
                 }
 
                 return strikes.Count == 3;
@@ -31,22 +32,22 @@ public class PlayerDamageTests
             3f);
 
         Assert.Equal([65f, 30f, -5f], strikes.Select(s => s.Health));
-        Assert.True(arena.Controller.get_dead());
+        Assert.True(host.Player.get_dead());
 
         // Each attack: strike 0.35 s after its start, ready 0.42 s after it, the next starts the frame after that.
-        Assert.InRange(strikes[0].At, 0.35f - 1e-3f, 0.35f + EnemyArena.Dt);
+        Assert.InRange(strikes[0].At, 0.35f - 1e-3f, 0.35f + GameHost.Dt);
         float period = strikes[1].At - strikes[0].At;
-        Assert.InRange(period, 0.42f, 0.42f + (2 * EnemyArena.Dt));
+        Assert.InRange(period, 0.42f, 0.42f + (2 * GameHost.Dt));
         Assert.Equal(period, strikes[2].At - strikes[1].At, 3);
     }
 
     [Fact]
     public void An_elite_strikes_for_50()
     {
-        EnemyArena arena = new();
-        arena.Enemy("rakip_elit", new Vector3(0f, 0f, 2f));
-        arena.StepUntil(() => arena.PlayerHealth < 100f, 2f);
-        Assert.Equal(50f, arena.PlayerHealth);
+        GameHost host = GameHost.Empty();
+        host.Enemy("rakip_elit", new Vector3(0f, 0f, 2f));
+        host.StepUntil(() => host.PlayerHealth < 100f, 2f);
+        Assert.Equal(50f, host.PlayerHealth);
     }
 
     [Theory]
@@ -54,18 +55,18 @@ public class PlayerDamageTests
     [InlineData(false, 100f)] // behind a wall: the unconditional blow only
     public void The_boss_deals_100_whatever_its_ray_meets_and_200_when_it_sees_the_player(bool inSight, float damage)
     {
-        EnemyArena arena = new(build: a =>
+        GameHost host = GameHost.Empty(furnish: a =>
         {
             if (!inSight)
             {
                 a.Block(new Vector3(0f, 12f, 8f), new Vector3(40f, 24f, 1f));
             }
         });
-        rakip_kodu boss = arena.Enemy("rakip_boss", new Vector3(0f, 0f, 20f));
+        rakip_kodu boss = host.Enemy("rakip_boss", new Vector3(0f, 0f, 20f));
         boss.tetikle();
-        arena.StepUntil(() => arena.PlayerHealth < 100f, 2f);
+        host.StepUntil(() => host.PlayerHealth < 100f, 2f);
 
-        Assert.Equal(100f - damage, arena.PlayerHealth);
+        Assert.Equal(100f - damage, host.PlayerHealth);
     }
 
     [Theory]
@@ -73,78 +74,78 @@ public class PlayerDamageTests
     [InlineData(true)]
     public void A_player_who_left_the_range_or_hid_before_the_strike_takes_nothing(bool hide)
     {
-        EnemyArena arena = new(build: a => a.Block(new Vector3(1.3f, 2f, 2f), new Vector3(0.3f, 4f, 3f)));
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
-        arena.Step();
+        GameHost host = GameHost.Empty(furnish: a => a.Block(new Vector3(1.3f, 2f, 2f), new Vector3(0.3f, 4f, 3f)));
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        host.Step();
         Assert.False(enemy.IsReady);
 
-        arena.MovePlayer(hide ? new Vector3(2.2f, 0f, 2f) : new Vector3(0f, 0f, -2f));
-        arena.StepUntil(() => enemy.IsReady);
+        host.MovePlayer(hide ? new Vector3(2.2f, 0f, 2f) : new Vector3(0f, 0f, -2f));
+        host.StepUntil(() => enemy.IsReady);
 
-        Assert.Equal(100f, arena.PlayerHealth);
+        Assert.Equal(100f, host.PlayerHealth);
     }
 
     [Fact]
     public void In_the_tutorial_an_enemy_never_hurts_the_player()
     {
-        EnemyArena arena = new(sceneNumber: 1);
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 2f));
+        GameHost host = GameHost.Empty(1);
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 2f));
         enemy.tetikle();
-        arena.Step(180);
-        Assert.Equal(100f, arena.PlayerHealth);
+        host.Step(180);
+        Assert.Equal(100f, host.PlayerHealth);
     }
 
     [Fact]
     public void The_killing_hit_counts_the_kill_once_and_ends_the_level_within_that_hit()
     {
-        EnemyArena arena = new();
-        rakip_kodu first = arena.Enemy("rakip", new Vector3(-5f, 0f, 20f));
-        rakip_kodu last = arena.Enemy("rakip_pembe", new Vector3(5f, 0f, 20f));
-        arena.Level.rakipler.AddRange([first, last]);
-        arena.Step();
+        GameHost host = GameHost.Empty();
+        rakip_kodu first = host.Enemy("rakip", new Vector3(-5f, 0f, 20f));
+        rakip_kodu last = host.Enemy("rakip_pembe", new Vector3(5f, 0f, 20f));
+        host.Level.rakipler.AddRange([first, last]);
+        host.Step();
 
         first.kritik_vurulma();
-        Assert.Equal(1, arena.Kills);
-        Assert.False(EnemyArena.Field<bool>(arena.Level, "bolum_bitti"));
+        Assert.Equal(1, host.Kills);
+        Assert.False(GameHost.Field<bool>(host.Level, "bolum_bitti"));
         first.kritik_vurulma(); // hits on a corpse count nothing
         first.yan();
-        Assert.Equal(1, arena.Kills);
+        Assert.Equal(1, host.Kills);
 
         last.kritik_vurulma();
         last.kritik_vurulma();
 
-        Assert.Equal(2, arena.Kills);
-        Assert.True(EnemyArena.Field<bool>(arena.Level, "bolum_bitti")); // no frame in between
-        Assert.Equal("ENEMIES LEFT: 0", arena.Level.dusman_sayac!.Text);
+        Assert.Equal(2, host.Kills);
+        Assert.True(GameHost.Field<bool>(host.Level, "bolum_bitti")); // no frame in between
+        Assert.Equal("ENEMIES LEFT: 0", host.Level.dusman_sayac!.Text);
     }
 
     [Fact]
     public void The_latest_hit_text_reaches_the_screen()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 20f));
-        arena.Level.rakipler.Add(enemy);
-        arena.Step();
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 20f));
+        host.Level.rakipler.Add(enemy);
+        host.Step();
 
         enemy.bacaktan_vurulma();
-        Assert.Equal("LEG SHOT", arena.Level.hit_text!.Text);
+        Assert.Equal("LEG SHOT", host.Level.hit_text!.Text);
     }
 
     [Fact]
     public void Lava_deals_200_to_the_player_and_drops_it_through()
     {
-        EnemyArena arena = new();
-        SceneObject lava = arena.Runtime.Prefabs.Build("lav", arena.Runtime);
+        GameHost host = GameHost.Empty();
+        SceneObject lava = host.Runtime.Prefabs.Build("lav", host.Runtime);
         lava.Transform.LocalScale = new Vector3(4f, 1.3f, 4f);
-        arena.Runtime.Spawn(lava, new Vector3(0f, 0.65f, 10f), System.Numerics.Quaternion.Identity);
-        arena.Step(2);
-        Assert.Equal(100f, arena.PlayerHealth);
+        host.Runtime.Spawn(lava, new Vector3(0f, 0.65f, 10f), System.Numerics.Quaternion.Identity);
+        host.Step(2);
+        Assert.Equal(100f, host.PlayerHealth);
 
-        arena.MovePlayer(new Vector3(0f, 0f, 10f));
-        arena.Step(2);
+        host.MovePlayer(new Vector3(0f, 0f, 10f));
+        host.Step(2);
 
-        Assert.True(arena.PlayerHealth <= 0f);
-        Assert.True(arena.Controller.get_dead());
-        Assert.False(arena.Player.GetComponent<Engine.Physics.CharacterMover>()!.Enabled);
+        Assert.True(host.PlayerHealth <= 0f);
+        Assert.True(host.Player.get_dead());
+        Assert.False(host.PlayerObject.GetComponent<Engine.Physics.CharacterMover>()!.Enabled);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Enemies;
 
@@ -23,37 +24,37 @@ public class VariantTests
     public void Creation_fixes_the_variant_from_elit_pembe_and_the_name(
         string prefab, string? name, bool? elit, bool? pembe, int can, int hasar, float menzil, float bekleme, float height, bool leftForearmTrigger)
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy(prefab, new Vector3(0f, 0f, 20f), name, elit, pembe);
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy(prefab, new Vector3(0f, 0f, 20f), name, elit, pembe);
 
         Assert.Equal(can, enemy.Health);
-        Assert.Equal(hasar, EnemyArena.Field<int>(enemy, "hasar"));
-        Assert.Equal(menzil, EnemyArena.Field<float>(enemy, "menzil"));
-        Assert.Equal(bekleme, EnemyArena.Field<float>(enemy, "bekleme"));
-        Assert.Equal(new Vector3(0f, height, 0f), EnemyArena.Field<Vector3>(enemy, "offset"));
-        Assert.Equal(leftForearmTrigger, EnemyArena.Field<Collider>(enemy, "left_forearm").IsTrigger);
-        Assert.Equal(can == 3000, EnemyArena.Field<bool>(enemy, "boss"));
+        Assert.Equal(hasar, GameHost.Field<int>(enemy, "hasar"));
+        Assert.Equal(menzil, GameHost.Field<float>(enemy, "menzil"));
+        Assert.Equal(bekleme, GameHost.Field<float>(enemy, "bekleme"));
+        Assert.Equal(new Vector3(0f, height, 0f), GameHost.Field<Vector3>(enemy, "offset"));
+        Assert.Equal(leftForearmTrigger, GameHost.Field<Collider>(enemy, "left_forearm").IsTrigger);
+        Assert.Equal(can == 3000, GameHost.Field<bool>(enemy, "boss"));
     }
 
     [Fact]
     public void Creation_spawns_a_separate_aiming_node_at_the_ray_point_and_finds_both_sounds()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(3f, 0f, 20f));
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(3f, 0f, 20f));
 
-        var origin = EnemyArena.Field<Engine.Core.Transform>(enemy, "raycast_origin");
+        var origin = GameHost.Field<Engine.Core.Transform>(enemy, "raycast_origin");
         Assert.Null(origin.Parent);
         Assert.Equal(enemy.raycast_noktasi!.Position, origin.Position);
-        Assert.Same(enemy.Transform.GetChild(1).Object, EnemyArena.Field<Engine.Audio.AudioSource>(enemy, "ses2").Object);
-        Assert.Same(enemy.Object, EnemyArena.Field<Engine.Audio.AudioSource>(enemy, "ses").Object);
+        Assert.Same(enemy.Transform.GetChild(1).Object, GameHost.Field<Engine.Audio.AudioSource>(enemy, "ses2").Object);
+        Assert.Same(enemy.Object, GameHost.Field<Engine.Audio.AudioSource>(enemy, "ses").Object);
     }
 
     [Fact]
     public void A_living_enemy_is_a_kinematic_ragdoll_of_ten_bodies_on_layer_11_tagged_by_zone()
     {
-        EnemyArena arena = new();
-        rakip_kodu enemy = arena.Enemy("rakip", new Vector3(0f, 0f, 20f));
-        RigidBody[] rb = EnemyArena.Field<RigidBody[]>(enemy, "rb");
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy("rakip", new Vector3(0f, 0f, 20f));
+        RigidBody[] rb = GameHost.Field<RigidBody[]>(enemy, "rb");
 
         Assert.Equal(10, rb.Length);
         Assert.All(rb, b => Assert.True(b.IsKinematic));

@@ -5,11 +5,11 @@ using Firlat.Engine.Physics;
 using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Player;
-using Firlat.Game.Tests.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Weapons;
 
-/// <summary>Thrown explosives placed and launched in the enemy arena as the throw leaves them, and what to read off them.</summary>
+/// <summary>Thrown explosives placed and launched in the host's arena as the throw leaves them, and what to read off them.</summary>
 internal static class Explosives
 {
     public const string Grenade = ItemPrefabs.Grenade + ItemPrefabs.ThrownSuffix;
@@ -17,9 +17,9 @@ internal static class Explosives
     public const string Sticky = ItemPrefabs.StickyBomb + ItemPrefabs.ThrownSuffix;
 
     /// <summary>A thrown copy at <paramref name="at"/> moving with <paramref name="velocity"/>, without gravity unless asked.</summary>
-    public static SceneObject Launch(EnemyArena arena, string prefab, Vector3 at, Vector3 velocity, bool gravity = false, Quaternion? rotation = null)
+    public static SceneObject Launch(GameHost host, string prefab, Vector3 at, Vector3 velocity, bool gravity = false, Quaternion? rotation = null)
     {
-        SceneObject o = arena.Runtime.Spawn(arena.Runtime.Prefabs.Template(prefab, arena.Runtime), at, rotation ?? Quaternion.Identity);
+        SceneObject o = host.Runtime.Spawn(host.Runtime.Prefabs.Template(prefab, host.Runtime), at, rotation ?? Quaternion.Identity);
         RigidBody body = o.GetComponent<RigidBody>()!;
         body.UseGravity = gravity;
         body.Velocity = velocity;
@@ -27,9 +27,9 @@ internal static class Explosives
     }
 
     /// <summary>A charge held still where it is put (kinematic, so it touches nothing), to set a blast off at an exact point.</summary>
-    public static SceneObject ChargeAt(EnemyArena arena, Vector3 at)
+    public static SceneObject ChargeAt(GameHost host, Vector3 at)
     {
-        SceneObject o = Launch(arena, Charge, at, Vector3.Zero);
+        SceneObject o = Launch(host, Charge, at, Vector3.Zero);
         o.GetComponent<RigidBody>()!.IsKinematic = true;
         return o;
     }
@@ -40,10 +40,10 @@ internal static class Explosives
     public static bool BodyShown(SceneObject explosive) => explosive.Transform.GetChild(0).Object.ActiveSelf;
 
     /// <summary>Live stand-alone blasts in the scene.</summary>
-    public static List<SceneObject> Blasts(EnemyArena arena)
+    public static List<SceneObject> Blasts(GameHost host)
     {
         List<SceneObject> found = [];
-        foreach (SceneObject? o in arena.Runtime.Objects)
+        foreach (SceneObject? o in host.Runtime.Objects)
         {
             if (o is { IsDestroyed: false } && o.Name == ExplosivePrefabs.Blast && o.Transform.Parent == null)
             {
@@ -60,10 +60,10 @@ internal static class Explosives
     /// <summary>The world centre of a collider.</summary>
     public static Vector3 Centre(Collider c) => c.Transform.TransformPoint(c.Center);
 
-    public static void SetPlayerHealth(EnemyArena arena, float health) =>
-        typeof(karakter_kontrol).GetField("can", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(arena.Controller, health);
+    public static void SetPlayerHealth(GameHost host, float health) =>
+        typeof(karakter_kontrol).GetField("can", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(host.Player, health);
 
-    public static float BlowsTaken(EnemyArena arena) => EnemyArena.Field<float>(arena.Controller, "hasar_alma_sayisi");
+    public static float BlowsTaken(GameHost host) => GameHost.Field<float>(host.Player, "hasar_alma_sayisi");
 
-    public static T Private<T>(object owner, string name) => EnemyArena.Field<T>(owner, name);
+    public static T Private<T>(object owner, string name) => GameHost.Field<T>(owner, name);
 }

@@ -2,14 +2,14 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Game.Actions;
 using Firlat.Game.Content;
-using Firlat.Game.Tests.Enemies;
+using Firlat.Game.Tests.Host;
 
 namespace Firlat.Game.Tests.Weapons;
 
 /// <summary>The gun in hand: the magazine and the reserve, the cadence, the casing, the recoil and the reloads.</summary>
 public class GunTests
 {
-    private const float Frame = EnemyArena.Dt;
+    private const float Frame = GameHost.Dt;
 
     [Theory]
     [InlineData(12, 24, 12, "11/24", "12/23")] // a shot, then a reload moves the one cartridge fired
@@ -17,13 +17,13 @@ public class GunTests
     [InlineData(1, 5, 12, "0/5", "5/0")] // the whole reserve goes in when it is short
     public void A_shot_then_a_reload_writes_the_counter_each_time(int magazine, int reserve, int capacity, string afterShot, string afterReload)
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo, g.mag_capacity) = (magazine, reserve, capacity));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo, g.mag_capacity) = (magazine, reserve, capacity));
 
         gun.firlat();
         Assert.Equal(afterShot, gun.ammo_text!.Text);
-        arena.Step(Frames(gun.gun_delay) + 1); // an empty magazine reloads by itself here
+        host.Step(Frames(gun.gun_delay) + 1); // an empty magazine reloads by itself here
         gun.start_reload();
-        arena.Step(Frames(gun.reload_time) + 2);
+        host.Step(Frames(gun.reload_time) + 2);
 
         Assert.Equal(afterReload, gun.ammo_text.Text);
         Assert.False(gun.reloading);
@@ -48,12 +48,12 @@ public class GunTests
     [Fact]
     public void The_last_cartridge_of_all_hides_the_counter_and_shows_out_of_ammo_a_cadence_later()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (1, 0));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (1, 0));
 
         gun.firlat();
         Assert.Equal("0/0", gun.ammo_text!.Text);
         Assert.True(gun.bullet_counter!.ActiveSelf);
-        arena.Step(Frames(gun.gun_delay) + 2);
+        host.Step(Frames(gun.gun_delay) + 2);
 
         Assert.True(gun.gun_anim!.GetBool(aksiyon_kontrol.EmptyFlag));
         Assert.False(gun.bullet_counter.ActiveSelf);
@@ -68,15 +68,15 @@ public class GunTests
     [Fact]
     public void The_last_shot_of_a_magazine_reloads_by_itself_and_the_empty_pose_ends_with_it()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (1, 30));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (1, 30));
 
         gun.firlat();
-        arena.Step(Frames(gun.gun_delay) + 2);
+        host.Step(Frames(gun.gun_delay) + 2);
         Assert.True(gun.gun_anim!.GetBool(aksiyon_kontrol.EmptyFlag));
         Assert.True(gun.reloading);
         Assert.True(gun.reloading_txt!.ActiveSelf);
 
-        arena.Step(Frames(gun.reload_time) + 2);
+        host.Step(Frames(gun.reload_time) + 2);
         Assert.False(gun.gun_anim.GetBool(aksiyon_kontrol.EmptyFlag));
         Assert.Equal("12/18", gun.ammo_text!.Text);
     }
@@ -86,10 +86,10 @@ public class GunTests
     [InlineData(5, 0)] // an empty reserve, cartridges left
     public void A_reload_is_refused_with_a_full_magazine_or_an_empty_reserve(int magazine, int reserve)
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (magazine, reserve));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo) = (magazine, reserve));
 
         gun.start_reload();
-        arena.Step(Frames(gun.reload_time) + 2);
+        host.Step(Frames(gun.reload_time) + 2);
 
         Assert.False(gun.reloading);
         Assert.False(gun.reloading_txt!.ActiveSelf);
@@ -103,7 +103,7 @@ public class GunTests
     [InlineData(GunPrefabs.Shotgun)]
     public void Calls_every_frame_fire_once_per_cadence(string prefab)
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.mag_capacity) = (100, 100), prefab);
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.mag_capacity) = (100, 100), prefab);
         List<float> shots = [];
 
         for (int i = 0; i < 120; i++)
@@ -112,10 +112,10 @@ public class GunTests
             gun.firlat();
             if (gun.mag_ammo != before)
             {
-                shots.Add(arena.Time);
+                shots.Add(host.Time);
             }
 
-            arena.Step();
+            host.Step();
         }
 
         int expected = (int)MathF.Floor(2f / gun.gun_delay);
@@ -131,15 +131,15 @@ public class GunTests
     [InlineData(true)]
     public void The_recoil_comes_with_the_shot_or_with_the_casing_of_an_automatic(bool automatic)
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.auto, g.recoil, g.eject_time, g.gun_delay) = (automatic, 3f, 0.2f, 0.4f));
-        float Pitch() => EnemyArena.Field<float>(arena.Controller, "dikey_kayma");
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.auto, g.recoil, g.eject_time, g.gun_delay) = (automatic, 3f, 0.2f, 0.4f));
+        float Pitch() => GameHost.Field<float>(host.Player, "dikey_kayma");
         Transform casing = gun.casings[0];
 
         gun.firlat();
         Assert.Equal(automatic ? 0f : 3f, Pitch(), 3);
-        arena.Step(Frames(0.2f) - 2);
+        host.Step(Frames(0.2f) - 2);
         Assert.False(casing.Object.ActiveSelf);
-        arena.Step(4);
+        host.Step(4);
 
         Assert.Equal(3f, Pitch(), 3);
         Assert.True(casing.Object.ActiveSelf);
@@ -148,28 +148,28 @@ public class GunTests
     [Fact]
     public void Two_reloads_half_a_second_apart_both_transfer_the_second_tops_up_what_was_fired_between()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo, g.reload_time) = (0, 30, 1f));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.ammo, g.reload_time) = (0, 30, 1f));
 
         gun.start_reload();
-        arena.Step(Frames(0.5f));
+        host.Step(Frames(0.5f));
         gun.start_reload();
-        arena.Step(Frames(0.5f) + 2);
+        host.Step(Frames(0.5f) + 2);
         Assert.Equal("12/18", gun.ammo_text!.Text);
         gun.firlat();
         gun.firlat();
         Assert.Equal(11, gun.mag_ammo); // one shot: the cadence refuses the second
 
-        arena.Step(Frames(0.5f));
+        host.Step(Frames(0.5f));
         Assert.Equal("12/17", gun.ammo_text.Text);
     }
 
     [Fact]
     public void A_shot_during_a_manual_reload_is_refused()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => g.mag_ammo = 6);
+        (GameHost host, aksiyon_kontrol gun) = Range(g => g.mag_ammo = 6);
 
         gun.start_reload();
-        arena.Step();
+        host.Step();
         gun.firlat();
 
         Assert.Equal(6, gun.mag_ammo);
@@ -179,7 +179,7 @@ public class GunTests
     [Fact]
     public void The_pools_hold_ten_inactive_copies_without_a_parent_and_the_eleventh_shot_takes_the_first_bullet_back()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.mag_capacity) = (30, 30));
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.mag_ammo, g.mag_capacity) = (30, 30));
         Assert.Equal(10, gun.bullets.Count);
         Assert.Equal(10, gun.casings.Count);
         Assert.All(gun.bullets, b => Assert.False(b.Object.ActiveSelf));
@@ -189,7 +189,7 @@ public class GunTests
         for (int shot = 0; shot < 10; shot++)
         {
             gun.firlat();
-            arena.Step(Frames(gun.gun_delay) + 1);
+            host.Step(Frames(gun.gun_delay) + 1);
         }
 
         Vector3 muzzle = gun.gun_muzzle!.Position; // the shot's kick raises it after the bullet has left
@@ -204,25 +204,25 @@ public class GunTests
     [Fact]
     public void The_shot_fires_the_kick_plays_the_sound_and_a_bullet_leaves_along_the_view()
     {
-        (EnemyArena arena, aksiyon_kontrol gun) = Range();
+        (GameHost host, aksiyon_kontrol gun) = Range();
 
         gun.firlat();
         Assert.True(gun.gun_sound!.IsPlaying);
         Vector3 from = gun.bullets[0].Position;
-        arena.Step(3);
+        host.Step(3);
 
         Vector3 flight = gun.bullets[0].Position - from;
         Vector3 view = gun.kamera!.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(flight), view) > 0.999f, $"flew {flight}");
     }
 
-    private static (EnemyArena, aksiyon_kontrol) Range(Action<aksiyon_kontrol>? set = null, string prefab = GunPrefabs.Pistol, Action<EnemyArena>? furnish = null)
+    private static (GameHost, aksiyon_kontrol) Range(Action<aksiyon_kontrol>? set = null, string prefab = GunPrefabs.Pistol, Action<GameHost>? furnish = null)
     {
-        EnemyArena arena = new(build: furnish, player: prefab);
-        aksiyon_kontrol gun = arena.Player.GetComponent<aksiyon_kontrol>()!;
+        GameHost host = GameHost.Empty(furnish: furnish, player: prefab);
+        aksiyon_kontrol gun = host.PlayerObject.GetComponent<aksiyon_kontrol>()!;
         set?.Invoke(gun);
-        arena.Step(); // start-up fills the pools
-        return (arena, gun);
+        host.Step(); // start-up fills the pools
+        return (host, gun);
     }
 
     private static int Frames(float seconds) => (int)MathF.Ceiling(seconds / Frame);
