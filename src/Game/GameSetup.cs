@@ -13,15 +13,17 @@ public static class GameSetup
     public static SceneTable Scenes => Catalog.Table;
 
     /// <summary>
-    /// Fills a new runtime's registries with the game's content (sounds, particle looks, icons, prefabs) and sets the scene
-    /// loader. <paramref name="desktop"/> adds the desktop's
-    /// captured-mouse look (the window passes true; tests and headless runs leave the mouse alone).
+    /// Fills a new runtime's registries with the game's content (sounds, particle looks, icons, animations, input
+    /// actions, prefabs) and sets the scene loader. <paramref name="desktop"/> adds the desktop's captured-mouse look
+    /// (the window passes true; tests and headless runs leave the mouse alone).
     /// </summary>
     public static void Install(Runtime runtime, bool desktop = false)
     {
         Content.Sounds.GameSounds.Register(runtime.Audio.Sounds);
         Content.Effects.GameEffects.Register(runtime.Particles.Presets);
         Content.Icons.GameIcons.Register(runtime.Icons);
+        Content.Animations.GameAnimations.Register(runtime.Animation.Library);
+        Content.Input.GameActions.Register(runtime.Actions);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
         runtime.Scenes.Builder = Content.SceneLoading.Build;

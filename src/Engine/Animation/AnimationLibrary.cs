@@ -1,6 +1,9 @@
 namespace Firlat.Engine.Animation;
 
-/// <summary>The one table of animations by name, so scene data can list them on an <see cref="Animator"/>.</summary>
+/// <summary>
+/// The one table of animations by name, so scene data can list them on an <see cref="Animator"/>. It starts with the
+/// toolkit's panel transitions; the game registers its own animations at set-up.
+/// </summary>
 public sealed class AnimationLibrary
 {
     private readonly Dictionary<string, Func<IProceduralAnimation>> _makers = new(StringComparer.Ordinal);
@@ -16,11 +19,6 @@ public sealed class AnimationLibrary
     internal static AnimationLibrary CreateDefault()
     {
         AnimationLibrary library = new();
-        library.Register(nameof(RunCycle), static () => new RunCycle());
-        library.Register(nameof(Strike), static () => new Strike());
-        library.Register(nameof(GunKick), static () => new GunKick());
-        library.Register(nameof(GunReload), static () => new GunReload());
-        library.Register(nameof(GunEmptyPose), static () => new GunEmptyPose());
         library.Register(nameof(PanelSlide), static () => new PanelSlide());
         library.Register(nameof(PanelScale), static () => new PanelScale());
         library.Register(nameof(PanelFade), static () => new PanelFade());

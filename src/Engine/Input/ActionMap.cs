@@ -9,23 +9,18 @@ namespace Firlat.Engine.Input;
 
 /// <summary>
 /// Desktop bindings: named actions bound to keys, mouse buttons, wheel steps and gamepad buttons, each calling a
-/// public operation of the game (the one its on-screen button calls). Every action has three binding slots
-/// (primary, alternate, gamepad); rebinding saves the slot in the preference store under "bind_NAME",
-/// "bind_NAME_alt" or "bind_NAME_pad", and the map loads them when it is made.
+/// public operation of the game (the one its on-screen button calls). The game registers its actions with their
+/// default bindings at set-up (<see cref="Register"/>); the map holds none of its own. Every action has three binding
+/// slots (primary, alternate, gamepad); rebinding saves the slot in the preference store under "bind_NAME",
+/// "bind_NAME_alt" or "bind_NAME_pad", and registering an action loads what was saved for it.
 /// Looking by mouse (in captured-mouse mode) or by the right stick is turned into a finger on the right half of
-/// the screen, so the game's own touch look turns the view; pick-up taps the screen centre, where the crosshair is.
-/// Mouse-button bindings act only while the mouse is captured: otherwise the left button is the finger.
+/// the screen, so the game's own touch look turns the view; an action with <see cref="InputActionRole.TapScreenCentre"/>
+/// taps the screen centre, where the crosshair is. Mouse-button bindings act only while the mouse is captured:
+/// otherwise the left button is the finger. Code that reads an action every frame keeps the <see cref="InputAction"/>
+/// that <see cref="Register"/> or <see cref="Get"/> returned rather than naming it each frame.
 /// </summary>
 public sealed class ActionMap : IRuntimeSystem
 {
-    public const string Attack = "attack";
-    public const string Reload = "reload";
-    public const string NextSlot = "next_slot";
-    public const string PreviousSlot = "previous_slot";
-    public const string Pause = "pause";
-    public const string PickUp = "pick_up";
-    public const string MouseLook = "mouse_look";
-
     public const int PrimarySlot = 0;
     public const int AlternateSlot = 1;
     public const int GamepadSlot = 2;
@@ -52,23 +47,9 @@ public sealed class ActionMap : IRuntimeSystem
         _runtime = runtime;
         _input = runtime.Input;
         _prefs = runtime.Prefs;
-        Add(Attack, InputBinding.Of(MouseButton.Left), InputBinding.Of(Key.Space), InputBinding.Of(GamepadButton.RightTrigger));
-        Add(Reload, InputBinding.Of(Key.R), InputBinding.None, InputBinding.Of(GamepadButton.West));
-        Key[] digits = [Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six, Key.Seven, Key.Eight, Key.Nine];
-        for (int i = 0; i < digits.Length; i++)
-        {
-            Add(SlotAction(i), InputBinding.Of(digits[i]), InputBinding.None, InputBinding.None);
-        }
-
-        Add(NextSlot, InputBinding.WheelDown, InputBinding.Of(Key.Period), InputBinding.Of(GamepadButton.RightBumper));
-        Add(PreviousSlot, InputBinding.WheelUp, InputBinding.Of(Key.Comma), InputBinding.Of(GamepadButton.LeftBumper));
-        Add(Pause, InputBinding.Of(Key.Escape), InputBinding.Of(Key.P), InputBinding.Of(GamepadButton.Start));
-        Add(PickUp, InputBinding.Of(Key.E), InputBinding.Of(MouseButton.Right), InputBinding.Of(GamepadButton.South));
-        Add(MouseLook, InputBinding.Of(Key.Tab), InputBinding.Of(Key.M), InputBinding.Of(GamepadButton.Back));
-        Load();
     }
 
-    /// <summary>Every action in a fixed order (for a bindings menu and the docs).</summary>
+    /// <summary>Every action in registration order (for a bindings menu and the docs).</summary>
     public IReadOnlyList<InputAction> Actions => _actions;
 
     /// <summary>Touch pixels per pixel of captured mouse movement.</summary>
@@ -79,20 +60,26 @@ public sealed class ActionMap : IRuntimeSystem
 
     private UiSystem? Ui => _ui ??= _runtime.GetSystem<UiSystem>();
 
-    /// <summary>The action name of hotbar slot <paramref name="index"/> (0 to 8): "slot1" to "slot9".</summary>
-    public static string SlotAction(int index) => index switch
+    /// <summary>
+    /// Adds an action with its default bindings (primary, alternate, gamepad; <see cref="InputBinding.None"/> for an
+    /// empty slot) and what the map itself does on a press, then loads the bindings saved for it. Returns the action,
+    /// for code that reads it every frame.
+    /// </summary>
+    public InputAction Register(string name, InputBinding primary, InputBinding alternate, InputBinding gamepad, InputActionRole role = InputActionRole.None)
     {
-        0 => "slot1",
-        1 => "slot2",
-        2 => "slot3",
-        3 => "slot4",
-        4 => "slot5",
-        5 => "slot6",
-        6 => "slot7",
-        7 => "slot8",
-        8 => "slot9",
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Hotbar slots are 0 to 8."),
-    };
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        InputAction a = new(name, [primary, alternate, gamepad], role);
+        if (!_byName.TryAdd(name, a))
+        {
+            throw new ArgumentException($"Input action '{name}' is registered twice.", nameof(name));
+        }
+
+        _actions.Add(a);
+        Load(a);
+        return a;
+    }
+
+    public bool Contains(string action) => _byName.ContainsKey(action);
 
     public InputAction Get(string action) =>
         _byName.TryGetValue(action, out InputAction? a) ? a : throw new ArgumentException($"There is no input action '{action}'.", nameof(action));
@@ -148,11 +135,7 @@ public sealed class ActionMap : IRuntimeSystem
     {
         foreach (InputAction a in _actions)
         {
-            for (int s = 0; s < SlotCount; s++)
-            {
-                string key = PrefKey(a.Name, s);
-                a.Bindings[s] = _prefs.HasKey(key) ? InputBinding.Decode(_prefs.GetInt(key)) : a.Defaults[s];
-            }
+            Load(a);
         }
     }
 
@@ -189,11 +172,13 @@ public sealed class ActionMap : IRuntimeSystem
     private static int CheckSlot(int slot) =>
         (uint)slot < SlotCount ? slot : throw new ArgumentOutOfRangeException(nameof(slot), slot, "Binding slots are 0 (primary), 1 (alternate) and 2 (gamepad).");
 
-    private void Add(string name, InputBinding primary, InputBinding alternate, InputBinding pad)
+    private void Load(InputAction a)
     {
-        InputAction a = new(name, [primary, alternate, pad]);
-        _actions.Add(a);
-        _byName.Add(name, a);
+        for (int s = 0; s < SlotCount; s++)
+        {
+            string key = PrefKey(a.Name, s);
+            a.Bindings[s] = _prefs.HasKey(key) ? InputBinding.Decode(_prefs.GetInt(key)) : a.Defaults[s];
+        }
     }
 
     private void Store(InputAction a, int slot, InputBinding binding)
@@ -229,13 +214,13 @@ public sealed class ActionMap : IRuntimeSystem
 
     private void Fire(InputAction a)
     {
-        switch (a.Name)
+        switch (a.Role)
         {
-            case MouseLook:
+            case InputActionRole.ToggleMouseCapture:
                 _input.MouseCaptured = !_input.MouseCaptured;
                 break;
-            case Pause:
-                _input.MouseCaptured = false; // a paused game wants the pointer for its menu
+            case InputActionRole.ReleaseMouse:
+                _input.MouseCaptured = false;
                 break;
         }
 
@@ -263,12 +248,25 @@ public sealed class ActionMap : IRuntimeSystem
             _pickUpEndPending = false;
         }
 
-        if (Get(PickUp).WasPressed)
+        if (TapPressed())
         {
             _pickUpAt = new Vector2(_input.ScreenWidth / 2, _input.ScreenHeight / 2);
             _input.AppendTouch(new Touch(PickUpFingerId, _pickUpAt, Vector2.Zero, TouchPhase.Began));
             _pickUpEndPending = true;
         }
+    }
+
+    private bool TapPressed()
+    {
+        foreach (InputAction a in _actions)
+        {
+            if (a.Role == InputActionRole.TapScreenCentre && a.WasPressed)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

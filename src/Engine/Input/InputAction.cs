@@ -5,14 +5,18 @@ namespace Firlat.Engine.Input;
 /// <summary>One named action of the <see cref="ActionMap"/>: its bindings, its defaults and the operation it calls.</summary>
 public sealed class InputAction
 {
-    internal InputAction(string name, InputBinding[] defaults)
+    internal InputAction(string name, InputBinding[] defaults, InputActionRole role)
     {
         Name = name;
+        Role = role;
         Defaults = defaults;
         Bindings = (InputBinding[])defaults.Clone();
     }
 
     public string Name { get; }
+
+    /// <summary>What the map itself does on a press, before the operation.</summary>
+    public InputActionRole Role { get; }
 
     /// <summary>The bindings by slot (<see cref="ActionMap.PrimarySlot"/>, alternate, gamepad).</summary>
     internal InputBinding[] Bindings { get; }

@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Game.Content.Input;
 
 namespace Firlat.Game.Actions;
 
@@ -11,12 +12,13 @@ namespace Firlat.Game.Actions;
 /// </summary>
 public sealed class HotbarKeys : Component
 {
-    private readonly OperationBinding?[] _slots = new OperationBinding?[9];
+    private readonly OperationBinding?[] _slots = new OperationBinding?[ActionNames.SlotKeys];
     private OperationBinding? _attack;
     private OperationBinding? _reload;
     private OperationBinding? _next;
     private OperationBinding? _previous;
     private aksiyon_kontrol? _hands;
+    private InputAction? _attackAction; // read every frame, so resolved once
 
     private aksiyon_kontrol Hands => _hands ??= GetComponent<aksiyon_kontrol>()!;
 
@@ -56,7 +58,7 @@ public sealed class HotbarKeys : Component
     protected override void OnUpdate()
     {
         // The press itself fired through the binding; every later frame the control is held repeats the call.
-        if (Hands is { gun: true, auto: true } && Runtime.Actions.IsDown(ActionMap.Attack) && !Runtime.Actions.WasPressed(ActionMap.Attack))
+        if (Hands is { gun: true, auto: true } && _attackAction is { IsDown: true, WasPressed: false })
         {
             Attack();
         }
@@ -67,30 +69,31 @@ public sealed class HotbarKeys : Component
         for (int i = 0; i < _slots.Length; i++)
         {
             _slots[i] = OperationBinding.Bind(this, nameof(Sec), i);
-            Runtime.Actions.Bind(ActionMap.SlotAction(i), _slots[i]);
+            Runtime.Actions.Bind(ActionNames.SlotAction(i), _slots[i]);
         }
 
+        _attackAction = Runtime.Actions.Get(ActionNames.Attack);
         _attack = OperationBinding.Bind(this, nameof(Attack));
         _next = OperationBinding.Bind(this, nameof(Next));
         _previous = OperationBinding.Bind(this, nameof(Previous));
         _reload = OperationBinding.Bind(this, nameof(Reload));
-        Runtime.Actions.Bind(ActionMap.Attack, _attack);
-        Runtime.Actions.Bind(ActionMap.Reload, _reload);
-        Runtime.Actions.Bind(ActionMap.NextSlot, _next);
-        Runtime.Actions.Bind(ActionMap.PreviousSlot, _previous);
+        Runtime.Actions.Bind(ActionNames.Attack, _attack);
+        Runtime.Actions.Bind(ActionNames.Reload, _reload);
+        Runtime.Actions.Bind(ActionNames.NextSlot, _next);
+        Runtime.Actions.Bind(ActionNames.PreviousSlot, _previous);
     }
 
     protected override void OnDestroyed()
     {
         for (int i = 0; i < _slots.Length; i++)
         {
-            Unbind(ActionMap.SlotAction(i), _slots[i]);
+            Unbind(ActionNames.SlotAction(i), _slots[i]);
         }
 
-        Unbind(ActionMap.Attack, _attack);
-        Unbind(ActionMap.Reload, _reload);
-        Unbind(ActionMap.NextSlot, _next);
-        Unbind(ActionMap.PreviousSlot, _previous);
+        Unbind(ActionNames.Attack, _attack);
+        Unbind(ActionNames.Reload, _reload);
+        Unbind(ActionNames.NextSlot, _next);
+        Unbind(ActionNames.PreviousSlot, _previous);
     }
 
     private void Unbind(string action, OperationBinding? mine)

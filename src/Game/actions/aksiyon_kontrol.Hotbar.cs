@@ -110,54 +110,64 @@ public sealed partial class aksiyon_kontrol
     /// <summary>Stacks the item onto the first slot of its kind below the limit, else puts it in the first empty slot.</summary>
     private void Place(item_kodu item)
     {
+        if (Stow(item.item_id, item.item_tipi, item.bomba_id, item.paket_miktari))
+        {
+            Runtime.Destroy(hedef_obje);
+        }
+        else
+        {
+            yer_yok?.SetActive(true);
+            StartRoutine(yer_uyarisi_kapat());
+        }
+    }
+
+    /// <summary>
+    /// The slot rules a pick-up and a purchase share: one item onto the first slot of kind <paramref name="id"/>
+    /// below <paramref name="limit"/>, else into the empty slot with the lowest index, selecting and holding it only
+    /// when the selected slot is empty. False when there is no room (the caller warns).
+    /// </summary>
+    private bool Stow(int id, string type, int bombId, int limit)
+    {
         // The empty slot is the one this search finds: a value left from an earlier search may name a slot filled since.
         ilk_bos_slot_no = NoSlot;
         int last = hotbar_slotlar.Count - 1;
         for (int i = 0; i <= last; i++)
         {
             envanter_slot slot = hotbar_slotlar[i];
-            if (slot.slot_dolu && slot.item_id == item.item_id && slot.item_sayisi < item.paket_miktari)
+            if (slot.slot_dolu && slot.item_id == id && slot.item_sayisi < limit)
             {
-                Runtime.Destroy(hedef_obje);
                 slot.item_sayisi++;
                 hotbar_textler[i].Text = Count(slot.item_sayisi);
                 ses?.Play();
-                return;
+                return true;
             }
 
             if (!slot.slot_dolu && i < ilk_bos_slot_no)
             {
                 ilk_bos_slot_no = i;
             }
-
-            if (i != last)
-            {
-                continue;
-            }
-
-            if (ilk_bos_slot_no == NoSlot)
-            {
-                yer_yok?.SetActive(true);
-                StartRoutine(yer_uyarisi_kapat());
-                return;
-            }
-
-            int e = ilk_bos_slot_no;
-            envanter_slot empty = hotbar_slotlar[e];
-            Runtime.Destroy(hedef_obje);
-            empty.item_sayisi = 1;
-            empty.slot_dolu = true;
-            empty.item_id = item.item_id;
-            empty.item_tipi = item.item_tipi;
-            empty.bomba_id = item.bomba_id;
-            hotbar_sembolleri[e].Icon = item_ikonlari[item.item_id];
-            hotbar_textler[e].Text = Count(bir);
-            int s = hotbar_slotlar[secili_hotbar].slot_dolu ? secili_hotbar : e;
-            slot_sec(s);
-            nesne_kullan(s);
-            ses?.Play();
-            ilk_bos_slot_no = NoSlot;
         }
+
+        if (ilk_bos_slot_no == NoSlot)
+        {
+            return false;
+        }
+
+        int e = ilk_bos_slot_no;
+        envanter_slot empty = hotbar_slotlar[e];
+        empty.item_sayisi = 1;
+        empty.slot_dolu = true;
+        empty.item_id = id;
+        empty.item_tipi = type;
+        empty.bomba_id = bombId;
+        hotbar_sembolleri[e].Icon = item_ikonlari[id];
+        hotbar_textler[e].Text = Count(bir);
+        int s = hotbar_slotlar[secili_hotbar].slot_dolu ? secili_hotbar : e;
+        slot_sec(s);
+        nesne_kullan(s);
+        ses?.Play();
+        ilk_bos_slot_no = NoSlot;
+        return true;
     }
 
     /// <summary>Selects and holds the first filled slot, when one runs empty.</summary>

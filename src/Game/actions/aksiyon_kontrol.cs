@@ -3,6 +3,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
+using Firlat.Game.Arcade;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -77,7 +78,7 @@ public sealed partial class aksiyon_kontrol : Component
     public int para;
     public string alinan_item_tipi = "";
     public Touch dokunma;
-    public Component? arcade_kontrol;
+    public CastleDefense? arcade_kontrol;
     public karakter_kontrol? kontrol;
     public oyun_ici_kontrol? yonetici;
     public bool gun;

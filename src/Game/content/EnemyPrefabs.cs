@@ -7,6 +7,7 @@ using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Enemies;
@@ -36,8 +37,13 @@ public static class EnemyPrefabs
         registry.Register("rakip", static rt => Build(rt, "rakip", new Color4(0.25f, 0.45f, 0.3f), new Color4(0.2f, 0.2f, 0.25f), Variant.Normal));
         registry.Register("rakip_pembe", static rt => Build(rt, "rakip_pembe", new Color4(1f, 0.42f, 0.75f), new Color4(0.85f, 0.3f, 0.6f), Variant.Pink));
         registry.Register("rakip_elit", static rt => Build(rt, "rakip_elit", new Color4(0.15f, 0.15f, 0.18f), new Color4(0.55f, 0.1f, 0.1f), Variant.Elite));
+        // The arcade's quick ones: a normal and a pink enemy that run at 5.2 m/s.
+        registry.Register("rakip_kosucu", static rt => Runner(Build(rt, "rakip_kosucu", new Color4(0.85f, 0.45f, 0.12f), new Color4(0.25f, 0.2f, 0.15f), Variant.Normal)));
+        registry.Register("rakip_pembe_kosucu", static rt => Runner(Build(rt, "rakip_pembe_kosucu", new Color4(0.95f, 0.3f, 0.45f), new Color4(0.3f, 0.1f, 0.2f), Variant.Pink)));
         registry.Register("rakip_boss", static rt => Build(rt, rakip_kodu.BossName, new Color4(0.45f, 0.05f, 0.05f), new Color4(0.1f, 0.1f, 0.1f), Variant.Boss));
     }
+
+    private const float RunnerSpeed = 5.2f; // m/s: faster than the player's walk
 
     private enum Variant
     {
@@ -45,6 +51,12 @@ public static class EnemyPrefabs
         Pink,
         Elite,
         Boss,
+    }
+
+    private static SceneObject Runner(SceneObject enemy)
+    {
+        enemy.GetComponent<NavAgent>()!.Speed = RunnerSpeed;
+        return enemy;
     }
 
     private static SceneObject Build(Runtime rt, string name, Color4 shirt, Color4 trousers, Variant variant)

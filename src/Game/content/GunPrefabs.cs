@@ -7,6 +7,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Weapons;

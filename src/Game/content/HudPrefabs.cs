@@ -210,10 +210,10 @@ public static class HudPrefabs
     }
 
     /// <summary>The keyboard shortcuts of a menu, in small print along its bottom edge.</summary>
-    private static void Hint(Transform menu, string text) =>
+    internal static void Hint(Transform menu, string text) =>
         UiBuilder.Text(UiBuilder.Node(menu, "KeyHint", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 32)), text, 18, HudLook.Muted);
 
-    private static SceneObject Card(Transform parent, Vector2 size)
+    internal static SceneObject Card(Transform parent, Vector2 size)
     {
         SceneObject card = UiBuilder.Node(parent, "Panel", Centre, Vector2.Zero, size);
         UiBuilder.Image(card, UiSprite.White, HudLook.Card).CornerRadius = 22;
@@ -221,7 +221,7 @@ public static class HudPrefabs
     }
 
     /// <summary>A wide button with an icon on the left and a caption; its click is bound when the HUD meets the player.</summary>
-    private static UiButton MenuButton(Transform parent, string name, Vector2 anchor, Vector2 position, string icon, string caption)
+    internal static UiButton MenuButton(Transform parent, string name, Vector2 anchor, Vector2 position, string icon, string caption)
     {
         SceneObject node = UiBuilder.Node(parent, name, anchor, position, new Vector2(330, 68));
         UiButton button = UiBuilder.Button(node, "", null);

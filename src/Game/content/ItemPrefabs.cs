@@ -73,6 +73,9 @@ public static class ItemPrefabs
     /// <summary>Number of item kinds (the action component's <c>nesne_sayisi</c>).</summary>
     public static int KindCount => Kinds.Length;
 
+    /// <summary>What a shop needs of item kind <paramref name="id"/>: its type, stack limit, explosive index and icon.</summary>
+    public static (string Type, int Stack, int Bomb, string Icon) Sale(int id) => (Kinds[id].Type, Kinds[id].Stack, Kinds[id].Bomb, Kinds[id].Icon);
+
     public static void Register(PrefabRegistry registry)
     {
         for (int i = 0; i < Kinds.Length; i++)

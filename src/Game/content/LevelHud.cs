@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
 using Firlat.Game.Player;
 
@@ -145,7 +146,7 @@ public sealed class LevelHud : Component
             Bind(WinRestart, _level, nameof(oyun_ici_kontrol.sahne_yenile));
             Bind(WinMainMenu, _level, nameof(oyun_ici_kontrol.ana_menuye_don));
             _pauseKey = OperationBinding.Bind(this, nameof(TogglePause));
-            Runtime.Actions.Bind(ActionMap.Pause, _pauseKey);
+            Runtime.Actions.Bind(ActionNames.Pause, _pauseKey);
         }
 
         HotbarHud.Wire(this, Player);
@@ -179,9 +180,9 @@ public sealed class LevelHud : Component
 
     protected override void OnDestroyed()
     {
-        if (_pauseKey != null && Runtime.Actions.Get(ActionMap.Pause).Operation == _pauseKey)
+        if (_pauseKey != null && Runtime.Actions.Get(ActionNames.Pause).Operation == _pauseKey)
         {
-            Runtime.Actions.Bind(ActionMap.Pause, null);
+            Runtime.Actions.Bind(ActionNames.Pause, null);
         }
     }
 

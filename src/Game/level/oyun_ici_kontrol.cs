@@ -3,6 +3,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Ui;
 using Firlat.Game.Ads;
+using Firlat.Game.Arcade;
 using Firlat.Game.Enemies;
 using Firlat.Game.Player;
 
@@ -22,7 +23,7 @@ public sealed class oyun_ici_kontrol : Component
     public Animator? ayarlar_anim;
     public UiText? dusman_sayac;
     public UiText? hit_text;
-    public Component? arcade_kontrol;
+    public CastleDefense? arcade_kontrol;
     private int toplam_death;
     private int kazanma_sayisi;
     private bool kapatildi;
@@ -147,7 +148,7 @@ public sealed class oyun_ici_kontrol : Component
         ShowEnemiesLeft();
         if (Live.Exists(arcade_kontrol))
         {
-            ArcadeKill();
+            arcade_kontrol!.kill_arttir();
         }
     }
 
@@ -242,7 +243,4 @@ public sealed class oyun_ici_kontrol : Component
             Runtime.Freeze.Unmute(source);
         }
     }
-
-    // The arcade controller comes with its own change; until then the report goes to whatever offers kill_arttir.
-    private void ArcadeKill() => (arcade_kontrol as IArcadeKills)?.kill_arttir();
 }

@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
 
 namespace Firlat.Game.Player;
@@ -13,12 +14,14 @@ namespace Firlat.Game.Player;
 public sealed class MouseLookMode(Runtime runtime) : IRuntimeSystem
 {
     private SceneObject? _player;
+    private InputAction? _toggle; // read every frame, so resolved once
 
     void IRuntimeSystem.BeforeUpdate()
     {
         InputState input = runtime.Input;
         bool playing = !runtime.Freeze.IsFrozen && FindPlayer();
-        if (playing && runtime.Actions.WasPressed(ActionMap.MouseLook))
+        _toggle ??= runtime.Actions.Get(ActionNames.MouseLook);
+        if (playing && _toggle.WasPressed)
         {
             // The action map has just flipped the capture: that is the player's new choice.
             runtime.Prefs.SetInt(PrefKeys.desktop_mouse_look, input.MouseCaptured ? 1 : 0);

@@ -1,5 +1,6 @@
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
+using Firlat.Game.Content.Animations;
 
 namespace Firlat.Game.Weapons;
 

@@ -20,14 +20,14 @@ public class PanelTransitionTests
         Assert.Equal(Home + Hidden, animator.Transform.LocalPosition);
 
         animator.SetTrigger("open");
-        Rig.Run(_rt, 0.1f);
+        Run(0.1f);
         Assert.True(slide.IsOpening);
         Assert.InRange(animator.Transform.LocalPosition.Y, Home.Y + Hidden.Y + 1f, Home.Y - 1f);
-        Rig.Run(_rt, 0.2f);
+        Run(0.2f);
         Assert.Equal(Home, animator.Transform.LocalPosition);
 
         animator.SetTrigger("close");
-        Rig.Run(_rt, 0.3f);
+        Run(0.3f);
         Assert.Equal(Home + Hidden, animator.Transform.LocalPosition);
         Assert.True(animator.Object.ActiveSelf);
     }
@@ -38,12 +38,12 @@ public class PanelTransitionTests
         (Animator animator, _) = Panel(new PanelSlide { DeactivateWhenClosed = true });
         _rt.Frame(Dt);
         animator.SetTrigger("close");
-        Rig.Run(_rt, 0.4f);
+        Run(0.4f);
         Assert.False(animator.Object.ActiveSelf);
 
         animator.Object.SetActive(true);
         animator.SetTrigger("open");
-        Rig.Run(_rt, 0.4f);
+        Run(0.4f);
         Assert.Equal(Home, animator.Transform.LocalPosition);
     }
 
@@ -54,7 +54,7 @@ public class PanelTransitionTests
         _rt.Frame(Dt);
         Assert.Equal(Vector3.Zero, animator.Transform.LocalScale);
         animator.SetTrigger("open");
-        Rig.Run(_rt, 0.4f);
+        Run(0.4f);
         Assert.Equal(Vector3.One, animator.Transform.LocalScale);
     }
 
@@ -67,9 +67,9 @@ public class PanelTransitionTests
         Assert.Equal(1f, group.Alpha);
 
         animator.SetTrigger("close");
-        Rig.Run(_rt, 0.1f);
+        Run(0.1f);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
-        Rig.Run(_rt, 0.3f);
+        Run(0.3f);
         Assert.Equal(0f, group.Alpha);
     }
 
@@ -86,5 +86,27 @@ public class PanelTransitionTests
     private sealed class FadeGroup : Component, IFadeable
     {
         public float Alpha { get; set; } = 1f;
+    }
+
+    [Fact]
+    public void The_library_starts_with_the_panel_transitions_and_makes_what_is_registered_by_name()
+    {
+        Assert.Equal(["PanelSlide", "PanelScale", "PanelFade"], _rt.Animation.Library.Names);
+        _rt.Animation.Library.Register("Wobble", static () => new PanelFade { Duration = 0.5f });
+        Animator animator = _rt.CreateObject("panel").AddComponent<Animator>();
+        animator.Animations = ["Wobble", "Moonwalk"];
+        _rt.Frame(Dt);
+
+        Assert.Equal(0.5f, Assert.IsType<PanelFade>(Assert.Single(animator.Parts)).Duration);
+        Assert.NotSame(_rt.Animation.Library.Create("Wobble"), _rt.Animation.Library.Create("Wobble"));
+        Assert.Null(_rt.Animation.Library.Create("Moonwalk"));
+    }
+
+    private void Run(float seconds)
+    {
+        for (float t = 0f; t < seconds - 1e-4f; t += Dt)
+        {
+            _rt.Frame(Dt);
+        }
     }
 }

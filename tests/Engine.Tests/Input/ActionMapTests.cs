@@ -19,7 +19,12 @@ public sealed class ActionMapTests : IDisposable
         }
     }
 
-    private Runtime Launch() => new(new RuntimeOptions { Prefs = PreferenceStore.Open(Path.Combine(_dir, "prefs.json"), static _ => { }) });
+    private Runtime Launch()
+    {
+        Runtime rt = new(new RuntimeOptions { Prefs = PreferenceStore.Open(Path.Combine(_dir, "prefs.json"), static _ => { }) });
+        TestActions.Register(rt.Actions);
+        return rt;
+    }
 
     private static Recorder Game(Runtime rt) => rt.CreateObject("Game").AddComponent<Recorder>();
 
@@ -35,19 +40,19 @@ public sealed class ActionMapTests : IDisposable
     public void A_rebinding_is_saved_and_restored_at_the_next_launch()
     {
         Runtime first = Launch();
-        first.Actions.Rebind(ActionMap.Reload, ActionMap.PrimarySlot, InputBinding.Of(Key.F));
-        first.Actions.Rebind(ActionMap.Attack, ActionMap.GamepadSlot, InputBinding.None);
+        first.Actions.Rebind(TestActions.Reload, ActionMap.PrimarySlot, InputBinding.Of(Key.F));
+        first.Actions.Rebind(TestActions.Attack, ActionMap.GamepadSlot, InputBinding.None);
         first.Prefs.Save();
 
         Runtime second = Launch();
         Recorder game = Game(second);
-        second.Actions.Bind(ActionMap.Reload, OperationBinding.Bind(game, nameof(Recorder.Hit)));
+        second.Actions.Bind(TestActions.Reload, OperationBinding.Bind(game, nameof(Recorder.Hit)));
         Tap(second, Key.R);
         Tap(second, Key.F);
 
-        Assert.Equal(InputBinding.Of(Key.F), second.Actions.GetBinding(ActionMap.Reload, ActionMap.PrimarySlot));
-        Assert.Equal(InputBinding.None, second.Actions.GetBinding(ActionMap.Attack, ActionMap.GamepadSlot));
-        Assert.Equal(InputBinding.Of(Key.Space), second.Actions.GetBinding(ActionMap.Attack, ActionMap.AlternateSlot));
+        Assert.Equal(InputBinding.Of(Key.F), second.Actions.GetBinding(TestActions.Reload, ActionMap.PrimarySlot));
+        Assert.Equal(InputBinding.None, second.Actions.GetBinding(TestActions.Attack, ActionMap.GamepadSlot));
+        Assert.Equal(InputBinding.Of(Key.Space), second.Actions.GetBinding(TestActions.Attack, ActionMap.AlternateSlot));
         Assert.Equal(["hit"], game.Calls);
         Assert.Equal(InputBinding.Of(Key.F).Encode(), second.Prefs.GetInt("bind_reload"));
     }
@@ -57,9 +62,9 @@ public sealed class ActionMapTests : IDisposable
     {
         Runtime rt = Launch();
 
-        rt.Actions.Rebind(ActionMap.Reload, ActionMap.AlternateSlot, InputBinding.Of(Key.E));
+        rt.Actions.Rebind(TestActions.Reload, ActionMap.AlternateSlot, InputBinding.Of(Key.E));
 
-        Assert.Equal(InputBinding.None, rt.Actions.GetBinding(ActionMap.PickUp, ActionMap.PrimarySlot));
+        Assert.Equal(InputBinding.None, rt.Actions.GetBinding(TestActions.PickUp, ActionMap.PrimarySlot));
         Assert.Equal(InputBinding.None.Encode(), rt.Prefs.GetInt("bind_pick_up"));
     }
 
@@ -67,11 +72,11 @@ public sealed class ActionMapTests : IDisposable
     public void Reset_restores_the_defaults_over_saved_bindings()
     {
         Runtime rt = Launch();
-        rt.Actions.Rebind(ActionMap.Pause, ActionMap.PrimarySlot, InputBinding.Of(Key.Q));
+        rt.Actions.Rebind(TestActions.Pause, ActionMap.PrimarySlot, InputBinding.Of(Key.Q));
 
         rt.Actions.ResetToDefaults();
 
-        Assert.Equal(InputBinding.Of(Key.Escape), rt.Actions.GetBinding(ActionMap.Pause, ActionMap.PrimarySlot));
+        Assert.Equal(InputBinding.Of(Key.Escape), rt.Actions.GetBinding(TestActions.Pause, ActionMap.PrimarySlot));
     }
 
     [Theory]
@@ -101,8 +106,8 @@ public sealed class ActionMapTests : IDisposable
     {
         Runtime rt = Launch();
         Recorder game = Game(rt);
-        rt.Actions.Bind(ActionMap.SlotAction(2), OperationBinding.Bind(game, nameof(Recorder.Slot), 2));
-        rt.Actions.Bind(ActionMap.NextSlot, OperationBinding.Bind(game, nameof(Recorder.Slot), 99));
+        rt.Actions.Bind(TestActions.SlotAction(2), OperationBinding.Bind(game, nameof(Recorder.Slot), 2));
+        rt.Actions.Bind(TestActions.NextSlot, OperationBinding.Bind(game, nameof(Recorder.Slot), 99));
 
         Tap(rt, Key.Three);
         rt.Input.AddMouseWheel(-1);
@@ -117,7 +122,7 @@ public sealed class ActionMapTests : IDisposable
     {
         Runtime rt = Launch();
         Recorder game = Game(rt);
-        rt.Actions.Bind(ActionMap.Attack, OperationBinding.Bind(game, nameof(Recorder.Hit)));
+        rt.Actions.Bind(TestActions.Attack, OperationBinding.Bind(game, nameof(Recorder.Hit)));
 
         rt.Input.SetMouseButton(MouseButton.Left, true);
         rt.Frame(Dt);
@@ -197,5 +202,43 @@ public sealed class ActionMapTests : IDisposable
         rt.Frame(Dt);
 
         Assert.Equal([ActionMap.LookFingerId, ActionMap.PickUpFingerId], rt.Input.Touches.Select(t => t.FingerId));
+    }
+
+    [Fact]
+    public void A_map_starts_empty_and_an_action_registered_later_loads_what_was_saved_for_it()
+    {
+        Runtime first = Launch();
+        first.Actions.Rebind(TestActions.Reload, ActionMap.AlternateSlot, InputBinding.Of(Key.F));
+        first.Prefs.Save();
+
+        Runtime bare = new(new RuntimeOptions { Prefs = PreferenceStore.Open(Path.Combine(_dir, "prefs.json"), static _ => { }) });
+        Assert.Empty(bare.Actions.Actions);
+        Assert.False(bare.Actions.Contains(TestActions.Reload));
+        Assert.Throws<ArgumentException>(() => bare.Actions.Get(TestActions.Reload));
+
+        InputAction reload = bare.Actions.Register(TestActions.Reload, InputBinding.Of(Key.R), InputBinding.None, InputBinding.None);
+        Assert.Same(reload, bare.Actions.Get(TestActions.Reload));
+        Assert.Equal(InputBinding.Of(Key.F), bare.Actions.GetBinding(TestActions.Reload, ActionMap.AlternateSlot));
+        Assert.Equal(InputBinding.Of(Key.R), bare.Actions.GetBinding(TestActions.Reload, ActionMap.PrimarySlot));
+        Assert.Throws<ArgumentException>(() => bare.Actions.Register(TestActions.Reload, InputBinding.Of(Key.G), InputBinding.None, InputBinding.None));
+    }
+
+    [Theory]
+    [InlineData(InputActionRole.None, true, true, false)]
+    [InlineData(InputActionRole.ReleaseMouse, true, false, false)]
+    [InlineData(InputActionRole.ToggleMouseCapture, false, true, false)]
+    [InlineData(InputActionRole.ToggleMouseCapture, true, false, false)]
+    [InlineData(InputActionRole.TapScreenCentre, false, false, true)]
+    public void A_press_does_what_its_role_says_to_the_mouse_and_the_touches(InputActionRole role, bool capturedBefore, bool capturedAfter, bool taps)
+    {
+        Runtime rt = new();
+        rt.Actions.Register("act", InputBinding.Of(Key.Q), InputBinding.None, InputBinding.None, role);
+        rt.Input.MouseCaptured = capturedBefore;
+        rt.Input.SetKey(Key.Q, true);
+        rt.Frame(Dt);
+
+        Assert.Equal(role, rt.Actions.Get("act").Role);
+        Assert.Equal(capturedAfter, rt.Input.MouseCaptured);
+        Assert.Equal(taps, rt.Input.Touches.Any(t => t.FingerId == ActionMap.PickUpFingerId));
     }
 }

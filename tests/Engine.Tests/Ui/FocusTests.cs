@@ -14,6 +14,7 @@ public class FocusTests
 
     public FocusTests()
     {
+        Input.TestActions.Register(_ui.Runtime.Actions); // the south button also picks up, outside the UI
         _left = _ui.Button("Left", new Vector2(-200, 0), new Vector2(120, 60));
         _left.OnClick = OperationBinding.Bind(_ui.Recorder, nameof(Recorder.Slot), 1);
         _right = _ui.Button("Right", new Vector2(200, 0), new Vector2(120, 60));

@@ -28,7 +28,7 @@ public class PrefabsCommandTests
     [Fact]
     public void A_component_class_finds_every_prefab_that_carries_it()
     {
-        Assert.Equal(["rakip", "rakip_boss", "rakip_elit", "rakip_pembe"], Run("prefabs rakip_kodu").Select(l => l.Split(':')[0]));
+        Assert.Equal(["rakip", "rakip_boss", "rakip_elit", "rakip_kosucu", "rakip_pembe", "rakip_pembe_kosucu"], Run("prefabs rakip_kodu").Select(l => l.Split(':')[0]));
         Assert.Contains(Run("prefabs boss_kontrol"), l => l.StartsWith("rakip_boss: Animator, NavAgent, AudioSource, rakip_kodu, boss_kontrol", StringComparison.Ordinal));
     }
 

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Physics;
 using Firlat.Game.Actions;
+using Firlat.Game.Content.Input;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -39,6 +40,7 @@ internal sealed class PlayerBot
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, float> _skipUntil = [];
+    private readonly List<rakip_kodu> _enemies = [];
     private readonly Dictionary<SceneObject, int> _tries = [];
     private readonly Dictionary<rakip_kodu, Vector3> _lastHead = [];
     private readonly Dictionary<rakip_kodu, Vector3> _headVelocity = [];
@@ -98,6 +100,7 @@ internal sealed class PlayerBot
             _pressCooldown--;
         }
 
+        FindEnemies();
         Learn();
         TrackEnemies();
         Decide();
@@ -203,6 +206,25 @@ internal sealed class PlayerBot
         }
     }
 
+    /// <summary>The level's listed enemies; in the arcade, whose waves are not listed, every enemy in the scene.</summary>
+    private void FindEnemies()
+    {
+        _enemies.Clear();
+        if (_host.Level.rakipler.Count > 0)
+        {
+            _enemies.AddRange(_host.Level.rakipler);
+            return;
+        }
+
+        foreach (SceneObject? o in Rt.Objects)
+        {
+            if (o.Exists() && o!.GetComponent<rakip_kodu>() is { } enemy)
+            {
+                _enemies.Add(enemy);
+            }
+        }
+    }
+
     /// <summary>
     /// With a gun: reload when the magazine is dry, shoot the nearest visible enemy in the head (led for its run),
     /// shoot out a door that hides enemies, otherwise walk toward the nearest living one.
@@ -214,7 +236,7 @@ internal sealed class PlayerBot
         if (Hands.mag_ammo == 0 && !Hands.reloading && Hands.ammo > 0)
         {
             LastGoal = "reload";
-            Press(BoundKey(Engine.Input.ActionMap.Reload, Key.R));
+            Press(BoundKey(ActionNames.Reload, Key.R));
         }
 
         if (NearestVisible(eye) is rakip_kodu enemy)
@@ -229,7 +251,7 @@ internal sealed class PlayerBot
             Keys(nearDistance < StrikeRange ? -1 : distance > GunRange ? 1 : 0, 0);
             float tolerance = MathF.Max(0.25f, MathF.Atan2(0.12f, distance) * 180f / MathF.PI);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance
-                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
             {
                 Throws++;
             }
@@ -252,7 +274,7 @@ internal sealed class PlayerBot
             (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
             Keys(0, 0);
             if (Hands.ready_to_shoot && Hands.mag_ammo > 0 && MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f
-                && Press(BoundKey(Engine.Input.ActionMap.Attack, Key.Space)))
+                && Press(BoundKey(ActionNames.Attack, Key.Space)))
             {
                 Throws++;
             }
@@ -549,7 +571,7 @@ internal sealed class PlayerBot
     private string Enemies()
     {
         string text = "";
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
         }
@@ -623,7 +645,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         float bestDistance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead)
             {
@@ -653,7 +675,7 @@ internal sealed class PlayerBot
     {
         rakip_kodu? best = null;
         distance = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (e.IsDead || !e.IsAwake)
             {
@@ -674,7 +696,7 @@ internal sealed class PlayerBot
     private float AwakeDistance(Vector3 p)
     {
         float best = float.MaxValue;
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead && e.IsAwake)
             {
@@ -687,7 +709,7 @@ internal sealed class PlayerBot
 
     private rakip_kodu? Living()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             if (!e.IsDead)
             {
@@ -719,7 +741,7 @@ internal sealed class PlayerBot
 
     private void TrackEnemies()
     {
-        foreach (rakip_kodu e in _host.Level.rakipler)
+        foreach (rakip_kodu e in _enemies)
         {
             Vector3 head = Head(e);
             if (_lastHead.TryGetValue(e, out Vector3 last))

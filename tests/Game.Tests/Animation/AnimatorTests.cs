@@ -1,13 +1,14 @@
 using System.Numerics;
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
+using Firlat.Game.Content.Animations;
 
-namespace Firlat.Engine.Tests.Animation;
+namespace Firlat.Game.Tests.Animation;
 
 public class AnimatorTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = WithGameAnimations();
 
     [Fact]
     public void The_run_flag_swings_the_limbs_and_the_strike_trigger_swings_only_the_striking_arm()
@@ -186,5 +187,12 @@ public class AnimatorTests
 
         Assert.IsType<GunKick>(Assert.Single(animator.Parts));
         Assert.Contains(_rt.Log.EngineMessages, m => m.Contains("Moonwalk", StringComparison.Ordinal));
+    }
+
+    private static Runtime WithGameAnimations()
+    {
+        Runtime rt = new();
+        GameAnimations.Register(rt.Animation.Library);
+        return rt;
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 
-namespace Firlat.Engine.Animation;
+namespace Firlat.Game.Content.Animations;
 
 /// <summary>While the flag is set (no rounds left) a node holds an offset pose, such as the slide locked back.</summary>
 public sealed class GunEmptyPose : ProceduralAnimation

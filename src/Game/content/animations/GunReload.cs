@@ -1,7 +1,8 @@
 using System.Numerics;
+using Firlat.Engine.Animation;
 using Firlat.Engine.Maths;
 
-namespace Firlat.Engine.Animation;
+namespace Firlat.Game.Content.Animations;
 
 /// <summary>Reload on the trigger: the gun dips and rolls inward, holds while the magazine changes, and comes back up.</summary>
 public sealed class GunReload : OneShotAnimation

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Firlat.Engine.Animation;
 
-namespace Firlat.Engine.Animation;
+namespace Firlat.Game.Content.Animations;
 
 /// <summary>Recoil on the trigger: the gun jumps back and its muzzle up at once, then eases home.</summary>
 public sealed class GunKick : OneShotAnimation

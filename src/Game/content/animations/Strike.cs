@@ -1,6 +1,7 @@
+using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 
-namespace Firlat.Engine.Animation;
+namespace Firlat.Game.Content.Animations;
 
 /// <summary>
 /// A melee strike: on the trigger the arm winds up (raised back), swings through, and settles back to rest,

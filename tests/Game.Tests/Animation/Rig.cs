@@ -1,8 +1,9 @@
 using System.Numerics;
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
+using Firlat.Game.Content.Animations;
 
-namespace Firlat.Engine.Tests.Animation;
+namespace Firlat.Game.Tests.Animation;
 
 /// <summary>Small scenes for animator tests: an enemy body with four limbs, a gun with a slide, a panel.</summary>
 internal static class Rig

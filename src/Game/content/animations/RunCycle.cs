@@ -1,6 +1,7 @@
+using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 
-namespace Firlat.Engine.Animation;
+namespace Firlat.Game.Content.Animations;
 
 /// <summary>
 /// A run: legs and arms swing in opposition about their X axes while the flag is set, blending in and out
