@@ -6,6 +6,8 @@ namespace Firlat.Game;
 /// <summary>How the program puts the game into a runtime: the scene table, the prefabs and the scene loader.</summary>
 public static class GameSetup
 {
+    private const string PlayerTag = "Player";
+
     /// <summary>The build's scenes, found from the scene files (see <see cref="Content.SceneList"/>).</summary>
     public static Content.SceneCatalog Catalog { get; } = Content.SceneList.Build();
 
@@ -26,8 +28,12 @@ public static class GameSetup
         Content.Input.GameActions.Register(runtime.Actions);
         Content.Prefabs.RegisterAll(runtime.Prefabs);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly); // scene files name the game's components
-        runtime.Scenes.Builder = Content.SceneLoading.Build;
+        runtime.Scenes.Reader = Content.SceneLoading.Read;
         Content.GunPrefabs.SetLayers(runtime.Physics.Layers);
+        Content.NoticeStrip.Attach(runtime);
+
+        // Whatever falls out of a level goes, except the player (a corpse's kill was counted when it died).
+        runtime.Physics.SpareFromKillPlane = static o => o.CompareTag(PlayerTag);
         if (desktop)
         {
             runtime.AddSystem(new Player.MouseLookMode(runtime));

@@ -20,6 +20,9 @@ public sealed class GameSession : IDisposable
 
     public const string PrefsFileName = "prefs.json";
 
+    /// <summary>Key of the on-screen notice that progress cannot be saved.</summary>
+    public const string DataFolderNotice = "data_folder";
+
     private readonly StreamWriter? _logFile;
     private bool _disposed;
 
@@ -45,6 +48,7 @@ public sealed class GameSession : IDisposable
             throw new LaunchFailure(ExitCodes.BadArguments, $"there is no scene {options.Scene}; the scenes are {GameSetup.Scenes.DescribeNumbers()}");
         }
 
+        // A folder that cannot be made or written is told to the player (below); the game still plays, unsaved.
         string dataDir = DataPaths.Resolve(options.DataDir);
         try
         {
@@ -52,7 +56,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LaunchFailure(ExitCodes.BadArguments, $"cannot use the data folder {dataDir}: {e.Message}");
+            errorOut.WriteLine($"firlat: cannot create the data folder {dataDir}: {e.Message}");
         }
 
         StreamWriter? logFile = OpenLogFile(dataDir, errorOut);
@@ -68,6 +72,7 @@ public sealed class GameSession : IDisposable
             StrictErrors = false,
         });
         GameSetup.Install(runtime, desktop: !options.Headless);
+        WatchDataFolder(runtime, dataDir, errorOut);
         return new GameSession(dataDir, log, logFile, runtime);
     }
 
@@ -89,6 +94,25 @@ public sealed class GameSession : IDisposable
         Runtime.Prefs.Save();
         Log.Engine($"firlat stopped after {Runtime.Clock.FrameCount} frames");
         _logFile?.Dispose();
+    }
+
+    /// <summary>Tells the player once, on standard error and on screen, when progress cannot be kept.</summary>
+    private static void WatchDataFolder(Runtime runtime, string dataDir, TextWriter errorOut)
+    {
+        void Tell(string problem)
+        {
+            errorOut.WriteLine($"firlat: progress will not be saved: {problem}");
+            runtime.Notices.Show(DataFolderNotice, $"PROGRESS WILL NOT BE SAVED: the data folder {dataDir} cannot be written");
+        }
+
+        if (runtime.Prefs.WriteProblem != null)
+        {
+            Tell(runtime.Prefs.WriteProblem);
+        }
+        else
+        {
+            runtime.Prefs.WriteProblemFound += Tell;
+        }
     }
 
     private static StreamWriter? OpenLogFile(string dataDir, TextWriter errorOut)

@@ -163,7 +163,7 @@ public sealed class CommandConsole
                 _runtime.Navigation.DebugDraw = on;
                 break;
             default:
-                throw new CommandException($"cannot draw '{what}': give physics or nav");
+                throw new CommandException($"cannot draw '{ConsoleEcho.Word(what)}': give physics or nav");
         }
     }
 
@@ -171,7 +171,7 @@ public sealed class CommandConsole
     {
         "on" => true,
         "off" => false,
-        _ => throw new CommandException($"'{word}' is not on or off"),
+        _ => throw new CommandException($"'{ConsoleEcho.Word(word)}' is not on or off"),
     };
 
     private void LoadScene(int number)
@@ -185,7 +185,14 @@ public sealed class CommandConsole
         _runtime.Freeze.ReleaseAll();
 
         // Between frames is the end of the last one, so the load happens at once and the next line sees the new scene.
-        _runtime.Scenes.LoadNow(number);
+        try
+        {
+            _runtime.Scenes.LoadNow(number);
+        }
+        catch (Scenes.SceneFileException e)
+        {
+            throw new CommandException($"scene {number} could not be loaded, the running scene goes on: {e.Message}");
+        }
     }
 
     private void KeyCommand(string action, Key key)
@@ -202,7 +209,7 @@ public sealed class CommandConsole
                 _input.TapKey(key);
                 break;
             default:
-                throw new CommandException($"'{_words[1]}' is not down, up or tap");
+                throw new CommandException($"'{ConsoleEcho.Word(_words[1])}' is not down, up or tap");
         }
     }
 
@@ -227,7 +234,7 @@ public sealed class CommandConsole
                 _input.SetButton(button, _words[1].Equals("down", StringComparison.OrdinalIgnoreCase));
                 break;
             default:
-                throw new CommandException($"'{_words[1]}' is not move, down, up or delta; usage: {usage}");
+                throw new CommandException($"'{ConsoleEcho.Word(_words[1])}' is not move, down, up or delta; usage: {usage}");
         }
     }
 
@@ -238,7 +245,7 @@ public sealed class CommandConsole
             throw new CommandException("there is no UI to click in");
         }
 
-        Vector2 centre = _runtime.Ui.CenterOf(path) ?? throw new CommandException($"unknown UI element '{path}'");
+        Vector2 centre = _runtime.Ui.CenterOf(path) ?? throw new CommandException($"unknown UI element '{ConsoleEcho.Word(path)}'");
         _input.Click(centre);
     }
 
@@ -247,24 +254,41 @@ public sealed class CommandConsole
         string prefab = _words[1];
         if (!_runtime.Prefabs.Contains(prefab))
         {
-            throw new CommandException($"unknown prefab '{prefab}'");
+            throw new CommandException($"unknown prefab '{ConsoleEcho.Word(prefab)}'");
         }
 
         Vector3 position = new(Real(_words[2], "x"), Real(_words[3], "y"), Real(_words[4], "z"));
+        if (!Finite.Position(position))
+        {
+            throw new CommandException($"{position} is out of the world (at most {Finite.WorldLimit:0e0} m from the origin on each axis)");
+        }
+
         float yaw = _words.Count == 6 ? Real(_words[5], "yaw") : 0f;
         _runtime.Spawn(_runtime.Prefabs.Template(prefab, _runtime), position, Euler.ToQuaternion(0f, yaw, 0f));
     }
 
     private void WriteReport(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
+        if (Directory.Exists(path))
         {
-            Directory.CreateDirectory(folder);
+            throw new CommandException($"'{ConsoleEcho.Word(path)}' is a folder: give the report a file name in it");
         }
 
-        using FileStream file = File.Create(path);
-        StateReport.Write(_runtime, file);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using FileStream file = File.Create(path);
+            StateReport.Write(_runtime, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandException($"cannot write the report to '{ConsoleEcho.Word(path)}': {e.Message}");
+        }
     }
 
     private void Arity(int min, int max, string usage)
@@ -286,15 +310,15 @@ public sealed class CommandConsole
         where T : struct, Enum =>
         SimpleValue.TryParse(text, typeof(T), out object? value)
             ? (T)value!
-            : throw new CommandException($"unknown {what} '{text}'");
+            : throw new CommandException($"unknown {what} '{ConsoleEcho.Word(text)}'");
 
     private static int Integer(string text, string what) =>
-        int.TryParse(text, NumberStyles.Integer, Invariant, out int v) ? v : throw new CommandException($"'{text}' is not an integer {what}");
+        int.TryParse(text, NumberStyles.Integer, Invariant, out int v) ? v : throw new CommandException($"'{ConsoleEcho.Word(text)}' is not an integer {what}");
 
     private static float Real(string text, string what) =>
         float.TryParse(text, NumberStyles.Float, Invariant, out float v) && float.IsFinite(v)
             ? v
-            : throw new CommandException($"'{text}' is not a number for {what}");
+            : throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a number for {what}");
 
     private static Vector2 Point(string x, string y) => new(Real(x, "x"), Real(y, "y"));
 
@@ -302,6 +326,7 @@ public sealed class CommandConsole
     {
         ErrorCount++;
         string prefix = where == null ? "error: " : $"{where}: error: ";
-        _output.WriteLine(verb.Length == 0 ? prefix + message : $"{prefix}{verb}: {message}");
+        verb = ConsoleEcho.Word(verb);
+        _output.WriteLine(ConsoleEcho.Line(verb.Length == 0 ? prefix + message : $"{prefix}{verb}: {message}"));
     }
 }

@@ -14,9 +14,10 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     {
         (Component component, FieldInfo field) = ResolveField(words);
         string text = words[4];
-        if (!SimpleValue.TryParse(text, field.FieldType, out object? value))
+        bool nonFinite = field.IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false);
+        if (!SimpleValue.TryParse(text, field.FieldType, out object? value, nonFinite))
         {
-            throw new CommandException($"'{text}' is not a value for {field.Name} ({SimpleValue.Expected(field.FieldType)})");
+            throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a value for {field.Name} ({SimpleValue.Expected(field.FieldType, nonFinite)})");
         }
 
         field.SetValue(component, value);
@@ -34,7 +35,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         string operation = words[3];
         int argCount = words.Count - 4;
         IReadOnlyList<MethodInfo> overloads = ComponentMembers.Of(component.GetType()).FindOperation(operation)
-            ?? throw new CommandException($"unknown operation '{operation}' on {words[2]}");
+            ?? throw new CommandException($"unknown operation '{ConsoleEcho.Word(operation)}' on {ConsoleEcho.Word(words[2])}");
         string? why = null;
         foreach (MethodInfo m in overloads)
         {
@@ -67,7 +68,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         Component component = ResolveComponent(words[1], words[2]);
         string name = words[3];
         FieldInfo field = ComponentMembers.Of(component.GetType()).FindField(name)
-            ?? throw new CommandException($"unknown field '{name}' on {words[2]}");
+            ?? throw new CommandException($"unknown field '{ConsoleEcho.Word(name)}' on {ConsoleEcho.Word(words[2])}");
         if (!SimpleValue.IsSimple(field.FieldType))
         {
             throw new CommandException($"field '{name}' of {words[2]} is a {field.FieldType.Name}, not a simple value");
@@ -87,9 +88,10 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
                 return $"argument {parameters[i].Name} of {words[3]} is a {type.Name}, which the console cannot pass";
             }
 
-            if (!SimpleValue.TryParse(text, type, out args[i]))
+            bool nonFinite = parameters[i].IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false);
+            if (!SimpleValue.TryParse(text, type, out args[i], nonFinite))
             {
-                return $"'{text}' is not a value for argument {parameters[i].Name} of {words[3]} ({SimpleValue.Expected(type)})";
+                return $"'{ConsoleEcho.Word(text)}' is not a value for argument {parameters[i].Name} of {words[3]} ({SimpleValue.Expected(type, nonFinite)})";
             }
         }
 
@@ -116,7 +118,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
 
     private Component ResolveComponent(string objectPath, string componentName)
     {
-        SceneObject obj = runtime.FindPath(objectPath) ?? throw new CommandException($"unknown object '{objectPath}'");
+        SceneObject obj = runtime.FindPath(objectPath) ?? throw new CommandException($"unknown object '{ConsoleEcho.Word(objectPath)}'");
 
         // "Name#2" picks the second component of that class on the object, as the state report names it.
         int hash = componentName.LastIndexOf('#');
@@ -138,6 +140,6 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         }
 
         string has = string.Join(", ", obj.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name));
-        throw new CommandException($"unknown component '{componentName}' on '{objectPath}' (it has: {(has.Length == 0 ? "none" : has)})");
+        throw new CommandException($"unknown component '{ConsoleEcho.Word(componentName)}' on '{ConsoleEcho.Word(objectPath)}' (it has: {(has.Length == 0 ? "none" : has)})");
     }
 }

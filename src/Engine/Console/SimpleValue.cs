@@ -18,7 +18,7 @@ internal static class SimpleValue
         || t == typeof(string) || t.IsEnum || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Color4);
 
     /// <summary>What a value of this type looks like, for error lines ("an integer", "x,y,z").</summary>
-    public static string Expected(Type t)
+    public static string Expected(Type t, bool nonFinite = false)
     {
         if (t == typeof(int) || t == typeof(long))
         {
@@ -27,7 +27,7 @@ internal static class SimpleValue
 
         if (t == typeof(float) || t == typeof(double))
         {
-            return "a number";
+            return nonFinite ? "a number" : "a finite number";
         }
 
         if (t == typeof(bool))
@@ -58,8 +58,11 @@ internal static class SimpleValue
         return t == typeof(string) ? "a text" : $"a {t.Name}, which the console cannot write";
     }
 
-    /// <summary>Parses <paramref name="text"/> as a value of <paramref name="type"/>; false when it is not one.</summary>
-    public static bool TryParse(string text, Type type, out object? value)
+    /// <summary>
+    /// Parses <paramref name="text"/> as a value of <paramref name="type"/>; false when it is not one. Reals (alone or in
+    /// vectors and colours) must be finite unless <paramref name="nonFinite"/> says the field takes NaN and infinities.
+    /// </summary>
+    public static bool TryParse(string text, Type type, out object? value, bool nonFinite = false)
     {
         value = null;
         if (type == typeof(string))
@@ -80,12 +83,12 @@ internal static class SimpleValue
 
         if (type == typeof(float))
         {
-            return Box(float.TryParse(text, NumberStyles.Float, Invariant, out float f), f, out value);
+            return Box(float.TryParse(text, NumberStyles.Float, Invariant, out float f) && (nonFinite || float.IsFinite(f)), f, out value);
         }
 
         if (type == typeof(double))
         {
-            return Box(double.TryParse(text, NumberStyles.Float, Invariant, out double d), d, out value);
+            return Box(double.TryParse(text, NumberStyles.Float, Invariant, out double d) && (nonFinite || double.IsFinite(d)), d, out value);
         }
 
         if (type == typeof(bool))
@@ -107,21 +110,21 @@ internal static class SimpleValue
 
         if (type == typeof(Vector2))
         {
-            bool ok = TryParseReals(text, 2, 2, out Span<float> v2);
+            bool ok = TryParseReals(text, 2, 2, nonFinite, out Span<float> v2);
             value = ok ? new Vector2(v2[0], v2[1]) : null;
             return ok;
         }
 
         if (type == typeof(Vector3))
         {
-            bool ok = TryParseReals(text, 3, 3, out Span<float> v3);
+            bool ok = TryParseReals(text, 3, 3, nonFinite, out Span<float> v3);
             value = ok ? new Vector3(v3[0], v3[1], v3[2]) : null;
             return ok;
         }
 
         if (type == typeof(Color4))
         {
-            return TryParseColor(text, out value);
+            return TryParseColor(text, nonFinite, out value);
         }
 
         return false;
@@ -236,7 +239,7 @@ internal static class SimpleValue
         return ok;
     }
 
-    private static bool TryParseReals(string text, int min, int max, out Span<float> values)
+    private static bool TryParseReals(string text, int min, int max, bool nonFinite, out Span<float> values)
     {
         string[] parts = text.Split(',');
         values = new float[parts.Length];
@@ -247,7 +250,7 @@ internal static class SimpleValue
 
         for (int i = 0; i < parts.Length; i++)
         {
-            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, Invariant, out values[i]))
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, Invariant, out values[i]) || !(nonFinite || float.IsFinite(values[i])))
             {
                 return false;
             }
@@ -256,7 +259,7 @@ internal static class SimpleValue
         return true;
     }
 
-    private static bool TryParseColor(string text, out object? value)
+    private static bool TryParseColor(string text, bool nonFinite, out object? value)
     {
         value = null;
         if (text.StartsWith('#'))
@@ -272,7 +275,7 @@ internal static class SimpleValue
             }
         }
 
-        if (!TryParseReals(text, 3, 4, out Span<float> c))
+        if (!TryParseReals(text, 3, 4, nonFinite, out Span<float> c))
         {
             return false;
         }

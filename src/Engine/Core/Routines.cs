@@ -70,8 +70,12 @@ internal sealed class Routine(RoutineScheduler scheduler)
     public bool RealTime { get; set; }
 }
 
-/// <summary>Runs the routines of one runtime. Routine records are pooled; yields allocate nothing.</summary>
-internal sealed class RoutineScheduler(Clock clock)
+/// <summary>
+/// Runs the routines of one runtime. Routine records are pooled; yields allocate nothing. A routine that throws while
+/// it is resumed is stopped and handed to <paramref name="onError"/> (the runtime logs it, or rethrows in strict mode),
+/// as a component's reaction would be: one broken routine must not end the frame for everything else.
+/// </summary>
+internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?>? onError = null)
 {
     private const double Epsilon = 1e-7; // seconds: absorbs float steps that sum to just below a wait
     private readonly List<Routine?> _active = [];
@@ -110,7 +114,7 @@ internal sealed class RoutineScheduler(Clock clock)
                 continue;
             }
 
-            Advance(routine);
+            AdvanceContained(routine);
         }
 
         Compact();
@@ -157,6 +161,32 @@ internal sealed class RoutineScheduler(Clock clock)
 
         double now = routine.RealTime ? clock.UnscaledTimeExact : clock.TimeExact;
         return now + Epsilon >= routine.WakeTime;
+    }
+
+    private void AdvanceContained(Routine routine)
+    {
+        if (onError == null)
+        {
+            Advance(routine);
+            return;
+        }
+
+        Component? owner = routine.Owner;
+        IEnumerator<Wait>? body = routine.Body;
+        int generation = routine.Generation;
+        try
+        {
+            Advance(routine);
+        }
+        catch (Exception e)
+        {
+            if (routine.Body == body && routine.Generation == generation)
+            {
+                Stop(routine);
+            }
+
+            onError(e, owner);
+        }
     }
 
     private void Advance(Routine routine)

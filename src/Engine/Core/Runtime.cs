@@ -35,6 +35,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Clock = new Clock();
+        Notices = new Notices(Clock);
         Log = options.Log ?? new DiagnosticLog();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         App = new AppServices(options.Platform ?? new NullPlatform(), Log);
@@ -43,7 +44,7 @@ public sealed class Runtime
         Input = new InputState();
         Render = new RenderWorld();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Clock);
+        Routines = new RoutineScheduler(Clock, (e, owner) => ReportError(e, owner, "routine"));
         Scenes = new SceneManager(this, options.Scenes ?? SceneTable.Empty);
         Prefabs = options.Prefabs ?? new PrefabRegistry();
         Physics = new PhysicsWorld(this);
@@ -72,6 +73,9 @@ public sealed class Runtime
     public PreferenceStore Prefs { get; }
 
     public AppServices App { get; }
+
+    /// <summary>Messages for the player that outlive any one screen (see <see cref="Notices"/>).</summary>
+    public Notices Notices { get; }
 
     public DiagnosticLog Log { get; }
 

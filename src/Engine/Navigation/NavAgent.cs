@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 
 namespace Firlat.Engine.Navigation;
 
@@ -15,21 +16,26 @@ public sealed class NavAgent : Component
     private const float CornerReach = 0.15f; // m; a corner this close is passed
     private const float TurnSpeedFloor = 0.1f; // m/s; slower than this the agent keeps its heading
     private const float ReplaceTolerance = 1e-3f; // m; a node moved further than this was moved by someone else
+    private const float DefaultSpeed = 3.5f; // m/s
+    private const float DefaultAcceleration = 8f; // m/s²
+    private const float DefaultAngularSpeed = 120f; // degrees/s
+    private const float DefaultRadius = 0.5f; // m
+    private const float SettingLimit = 1e4f; // larger settings (m, m/s, degrees/s) are faults
 
     /// <summary>Top speed along the path (m/s).</summary>
-    public float Speed = 3.5f;
+    public float Speed = DefaultSpeed;
 
     /// <summary>Gain and loss of speed (m/s²).</summary>
-    public float Acceleration = 8f;
+    public float Acceleration = DefaultAcceleration;
 
     /// <summary>Turning of the node toward its motion (degrees/s).</summary>
-    public float AngularSpeed = 120f;
+    public float AngularSpeed = DefaultAngularSpeed;
 
     /// <summary>The agent stops this far short of its destination (m).</summary>
     public float StoppingDistance;
 
     /// <summary>Half the agent's width, for keeping agents apart (m).</summary>
-    public float Radius = 0.5f;
+    public float Radius = DefaultRadius;
 
     /// <summary>Height of the node above the mesh surface (m).</summary>
     public float BaseOffset;
@@ -47,6 +53,7 @@ public sealed class NavAgent : Component
     private Vector3 _written;
     private Vector3 _velocity;
     private bool _velocityOverride;
+    private bool _faultTold;
 
     /// <summary>The point last asked for by <see cref="SetDestination"/>.</summary>
     public Vector3 Destination { get; private set; }
@@ -191,6 +198,7 @@ public sealed class NavAgent : Component
     /// <summary>This frame's intended move (m): the steering velocity, or the velocity the game set, times the frame time.</summary>
     internal Vector3 Steer(NavMesh mesh, float dt)
     {
+        CheckSettings();
         if (!Locate(mesh))
         {
             return Vector3.Zero;
@@ -280,6 +288,44 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Settings or a velocity no move can be made with (NaN, infinite, absurd) reset the agent, once said.</summary>
+    private void CheckSettings()
+    {
+        if (Finite.Within(Speed, SettingLimit) && Finite.Within(Acceleration, SettingLimit) && Finite.Within(AngularSpeed, SettingLimit)
+            && Finite.Within(StoppingDistance, SettingLimit) && Finite.Within(Radius, SettingLimit)
+            && Finite.Within(BaseOffset, SettingLimit) && Finite.Speed(_velocity) && Finite.Position(Destination))
+        {
+            return;
+        }
+
+        Fault($"had settings or a velocity it cannot move with (speed {Speed}, acceleration {Acceleration}, turn {AngularSpeed}, "
+            + $"stopping {StoppingDistance}, radius {Radius}, base offset {BaseOffset}, velocity {_velocity}); reset");
+
+        Speed = Finite.Within(Speed, SettingLimit) ? Speed : DefaultSpeed;
+        Acceleration = Finite.Within(Acceleration, SettingLimit) ? Acceleration : DefaultAcceleration;
+        AngularSpeed = Finite.Within(AngularSpeed, SettingLimit) ? AngularSpeed : DefaultAngularSpeed;
+        StoppingDistance = Finite.Within(StoppingDistance, SettingLimit) ? StoppingDistance : 0f;
+        Radius = Finite.Within(Radius, SettingLimit) ? Radius : DefaultRadius;
+        BaseOffset = Finite.Within(BaseOffset, SettingLimit) ? BaseOffset : 0f;
+        _velocity = Vector3.Zero;
+        _velocityOverride = false;
+        if (!Finite.Position(Destination))
+        {
+            Destination = Transform.Position;
+            DropPath();
+        }
+    }
+
+    /// <summary>One log line per agent, however often it goes wrong.</summary>
+    private void Fault(string what)
+    {
+        if (!_faultTold)
+        {
+            _faultTold = true;
+            Runtime.Log.Engine($"navigation: {this} {what}");
+        }
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 Towards(Vector3 current, Vector3 target, float maxDelta)
@@ -300,6 +346,18 @@ public sealed class NavAgent : Component
     private bool Locate(NavMesh mesh)
     {
         Vector3 node = Transform.Position;
+        if (!Finite.Position(node))
+        {
+            if (_region < 0 || !Finite.Position(_written))
+            {
+                return false;
+            }
+
+            // Something put the node where nothing can be: back to where the agent last stood.
+            Fault("was moved to a position that cannot be simulated; put back");
+            Transform.Position = _written;
+            node = _written;
+        }
         if (_region >= 0 && Vector3.DistanceSquared(node, _written) <= ReplaceTolerance * ReplaceTolerance)
         {
             return true;

@@ -97,7 +97,7 @@ public sealed class NavMesh
     /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> (m) of a point.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
     {
-        if (Nearest(point, maxDistance, maxDistance, maxDistance, out _, out hit, standingLayer: false) && Vector3.Distance(point, hit) <= maxDistance)
+        if (maxDistance >= 0f && Nearest(point, maxDistance, maxDistance, maxDistance, out _, out hit, standingLayer: false) && Vector3.Distance(point, hit) <= maxDistance)
         {
             return true;
         }
@@ -294,6 +294,11 @@ public sealed class NavMesh
     /// <summary>The grid column under the point's (x, z), or -1 outside the baked area.</summary>
     private int ColumnOf(Vector3 point)
     {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Z))
+        {
+            return -1;
+        }
+
         int cx = (int)MathF.Floor((point.X - _originX) / _cellSize);
         int cz = (int)MathF.Floor((point.Z - _originZ) / _cellSize);
         return cx < 0 || cz < 0 || cx >= _width || cz >= _depth ? -1 : cx + (cz * _width);
@@ -326,12 +331,19 @@ public sealed class NavMesh
 
     private int SearchRings(Vector3 point, float maxHorizontal, float above, float below, out Vector3 onMesh)
     {
+        onMesh = point;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || !(maxHorizontal >= 0f)
+            || OutsideReach(point, maxHorizontal))
+        {
+            return -1;
+        }
+
+        // The point is within reach of the grid, so its cell and the ring count are small numbers: no index overflows.
         int cx = (int)MathF.Floor((point.X - _originX) / _cellSize);
         int cz = (int)MathF.Floor((point.Z - _originZ) / _cellSize);
-        int rings = (int)MathF.Ceiling(maxHorizontal / _cellSize) + 1;
+        int rings = (int)MathF.Min(MathF.Ceiling(maxHorizontal / _cellSize), _width + _depth) + 1;
         int best = -1;
         float bestSq = float.MaxValue;
-        onMesh = point;
         for (int k = 0; k <= rings; k++)
         {
             float nearestInRing = MathF.Max(0f, (k - 1) * _cellSize);
@@ -340,37 +352,57 @@ public sealed class NavMesh
                 break;
             }
 
-            for (int z = cz - k; z <= cz + k; z++)
+            int zMax = Math.Min(cz + k, _depth - 1);
+            for (int z = Math.Max(cz - k, 0); z <= zMax; z++)
             {
-                if (z < 0 || z >= _depth)
+                if (z == cz - k || z == cz + k)
                 {
-                    continue;
-                }
-
-                int step = z == cz - k || z == cz + k ? 1 : 2 * k;
-                for (int x = cx - k; x <= cx + k; x += Math.Max(1, step))
-                {
-                    if (x < 0 || x >= _width)
+                    int xMax = Math.Min(cx + k, _width - 1);
+                    for (int x = Math.Max(cx - k, 0); x <= xMax; x++)
                     {
-                        continue;
+                        VisitColumn(x, z, point, maxHorizontal, above, below, ref best, ref bestSq, ref onMesh);
                     }
-
-                    int column = x + (z * _width);
-                    for (int s = _columnStart[column]; s < _columnStart[column + 1]; s++)
+                }
+                else
+                {
+                    VisitColumn(cx - k, z, point, maxHorizontal, above, below, ref best, ref bestSq, ref onMesh);
+                    if (k > 0)
                     {
-                        int r = _spanRegion[s];
-                        if (r >= 0 && Closest(r, point, maxHorizontal, above, below, out Vector3 q, out float sq) && sq < bestSq)
-                        {
-                            best = r;
-                            bestSq = sq;
-                            onMesh = q;
-                        }
+                        VisitColumn(cx + k, z, point, maxHorizontal, above, below, ref best, ref bestSq, ref onMesh);
                     }
                 }
             }
         }
 
         return best;
+    }
+
+    /// <summary>True when the point is farther than <paramref name="maxHorizontal"/> (m, in XZ) from the whole baked grid.</summary>
+    private bool OutsideReach(Vector3 point, float maxHorizontal)
+    {
+        float dx = MathF.Max(0f, MathF.Max(_originX - point.X, point.X - (_originX + (_width * _cellSize))));
+        float dz = MathF.Max(0f, MathF.Max(_originZ - point.Z, point.Z - (_originZ + (_depth * _cellSize))));
+        return dx > maxHorizontal || dz > maxHorizontal || (dx * dx) + (dz * dz) > maxHorizontal * maxHorizontal;
+    }
+
+    private void VisitColumn(int x, int z, Vector3 point, float maxHorizontal, float above, float below, ref int best, ref float bestSq, ref Vector3 onMesh)
+    {
+        if (x < 0 || x >= _width)
+        {
+            return;
+        }
+
+        int column = x + (z * _width);
+        for (int s = _columnStart[column]; s < _columnStart[column + 1]; s++)
+        {
+            int r = _spanRegion[s];
+            if (r >= 0 && Closest(r, point, maxHorizontal, above, below, out Vector3 q, out float sq) && sq < bestSq)
+            {
+                best = r;
+                bestSq = sq;
+                onMesh = q;
+            }
+        }
     }
 
     /// <summary>The point of a region nearest in XZ to a point, if it is within reach and the height window.</summary>

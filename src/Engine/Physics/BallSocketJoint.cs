@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -27,6 +28,7 @@ public sealed class BallSocketJoint : Component, IJoint
     private ConeLimit? _cone;
     private JBody? _nativeBody;
     private JBody? _nativeConnected;
+    private bool _faultTold;
 
     /// <summary>True while the joint holds.</summary>
     public bool IsHolding => _socket != null;
@@ -65,6 +67,18 @@ public sealed class BallSocketJoint : Component, IJoint
 
         PhysicsWorld world = Runtime.Physics;
         Vector3 pivot = Transform.TransformPoint(Anchor);
+        if (!Finite.Position(pivot) || !float.IsFinite(SwingLimit))
+        {
+            // A joint at no place would poison both bodies: it is not made, once said.
+            if (!_faultTold)
+            {
+                _faultTold = true;
+                Runtime.Log.Engine($"physics: {this} has an anchor or limit that cannot be simulated ({Anchor}, {SwingLimit}); not joined");
+            }
+
+            return;
+        }
+
         _socket = world.Native.CreateConstraint<BallSocket>(own, other);
         _socket.Initialize(pivot);
         if (SwingLimit > 0f)

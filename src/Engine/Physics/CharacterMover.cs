@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -19,23 +20,30 @@ public sealed class CharacterMover : Collider
     private const float MinMove = 1e-5f; // m: shorter remainders are dropped
     private const float FaceProbeLift = 0.05f; // m: a ground-face probe starts this far above the touch point
     private const float FaceProbeNudge = 0.01f; // m: and this far past it, away from the capsule's axis
+    private const float MaxMoveLength = 1000f; // m: a longer move in one call is a fault, not a move
+    private const float DefaultRadius = 0.5f; // m
+    private const float DefaultHeight = 2f; // m
+    private const float DefaultSkinWidth = 0.02f; // m
+    private const float DefaultStepOffset = 0.3f; // m
+    private const float DefaultSlopeLimit = 45f; // degrees
 
     /// <summary>Cap radius, metres.</summary>
-    public float Radius = 0.5f;
+    public float Radius = DefaultRadius;
 
     /// <summary>Full height including both caps, metres.</summary>
-    public float Height = 2f;
+    public float Height = DefaultHeight;
 
     /// <summary>Gap kept between the capsule and what it touches, metres.</summary>
-    public float SkinWidth = 0.02f;
+    public float SkinWidth = DefaultSkinWidth;
 
     /// <summary>Highest ledge climbed without jumping, metres.</summary>
-    public float StepOffset = 0.3f;
+    public float StepOffset = DefaultStepOffset;
 
     /// <summary>Steepest walkable slope, degrees from level.</summary>
-    public float SlopeLimit = 45f;
+    public float SlopeLimit = DefaultSlopeLimit;
 
     private readonly List<MoverHit> _hits = [];
+    private bool _faultTold;
 
     /// <summary>True when the last move ended standing on a walkable surface.</summary>
     public bool IsGrounded { get; private set; }
@@ -48,6 +56,19 @@ public sealed class CharacterMover : Collider
     /// <summary>Moves by <paramref name="displacement"/> (metres, world space), sliding along what it meets.</summary>
     public void Move(Vector3 displacement)
     {
+        CheckSettings();
+        if (!Finite.Within(displacement, MaxMoveLength))
+        {
+            Fault($"was asked to move by {displacement}; the move is dropped");
+            displacement = Vector3.Zero;
+        }
+
+        if (NativeBody != null && !Finite.Position(Transform.Position))
+        {
+            Fault("was put at a position that cannot be simulated; put back");
+            Transform.Position = NativeBody.Position;
+        }
+
         Vector3 start = Transform.Position + Center;
         if (World == null || NativeBody == null)
         {
@@ -99,6 +120,12 @@ public sealed class CharacterMover : Collider
     internal void PreStep(float dt)
     {
         JBody body = NativeBody!;
+        if (!Finite.Position(Transform.Position))
+        {
+            Fault("was put at a position that cannot be simulated; put back");
+            Transform.Position = body.Position;
+        }
+
         if ((Vector3)body.Position != Transform.Position)
         {
             PlaceBody(body);
@@ -106,6 +133,36 @@ public sealed class CharacterMover : Collider
 
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Settings a move cannot work with (not a number, infinite, negative) go back to their defaults.</summary>
+    private void CheckSettings()
+    {
+        if (Sane(Radius, 1e3f) && Sane(Height, 1e3f) && Sane(SkinWidth, 1f) && Sane(StepOffset, 1e3f) && Sane(SlopeLimit, 90f))
+        {
+            return;
+        }
+
+        Fault($"had settings it cannot move with (radius {Radius}, height {Height}, skin {SkinWidth}, step {StepOffset}, slope {SlopeLimit}); back to the defaults");
+        Radius = Sane(Radius, 1e3f) ? Radius : DefaultRadius;
+        Height = Sane(Height, 1e3f) ? Height : DefaultHeight;
+        SkinWidth = Sane(SkinWidth, 1f) ? SkinWidth : DefaultSkinWidth;
+        StepOffset = Sane(StepOffset, 1e3f) ? StepOffset : DefaultStepOffset;
+        SlopeLimit = Sane(SlopeLimit, 90f) ? SlopeLimit : DefaultSlopeLimit;
+    }
+
+    private static bool Sane(float value, float max) => value >= 0f && value <= max;
+
+    /// <summary>One log line per mover, however often it goes wrong.</summary>
+    private void Fault(string what)
+    {
+        if (_faultTold)
+        {
+            return;
+        }
+
+        _faultTold = true;
+        Runtime.Log.Engine($"physics: {this} {what}");
     }
 
     private Vector3 MoveInPhases(Vector3 centre, Vector3 displacement, float stepUp, out bool grounded, out bool steep)

@@ -59,6 +59,9 @@ public abstract class Collider : Component
     /// <summary>Pose of the node when a static body was last placed, to notice level geometry moved by game code.</summary>
     internal Vector3 StaticPosition { get; set; }
 
+    /// <summary>Set once a fault of this collider was logged, so it is logged once.</summary>
+    internal bool FaultTold { get; set; }
+
     internal Quaternion StaticRotation { get; set; }
 
     /// <summary>Rebuilds the shape after <see cref="Center"/> or a size was changed at runtime.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -23,6 +24,7 @@ public sealed class FixedJoint : Component, IJoint
     private JBody? _nativeConnected;
     private RigidBody? _connectedUsed;
     private bool _broken;
+    private bool _faultTold;
 
     /// <summary>True while the joint holds.</summary>
     public bool IsHolding => _native != null;
@@ -73,6 +75,18 @@ public sealed class FixedJoint : Component, IJoint
 
         if (_native != null || own == null || connectedGone || ConnectedBody == body)
         {
+            return;
+        }
+
+        if (!Finite.Position(Transform.TransformPoint(Anchor)))
+        {
+            // A joint at no place would poison both bodies: it is not made, once said.
+            if (!_faultTold)
+            {
+                _faultTold = true;
+                Runtime.Log.Engine($"physics: {this} has an anchor that cannot be simulated ({Anchor}); not joined");
+            }
+
             return;
         }
 

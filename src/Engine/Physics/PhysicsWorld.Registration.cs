@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -149,6 +150,14 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        if (!Finite.Position(c.Transform.Position) || !Finite.Rotation(c.Transform.Rotation))
+        {
+            // A shape where nothing can be simulated would poison the world's tree: leave it out and remove the object.
+            ColliderFault(c, "was placed at a position that cannot be simulated; removed");
+            _runtime.Destroy(c.Object);
+            return;
+        }
+
         ColliderShape shape;
         if (c is CharacterMover mover)
         {
@@ -246,5 +255,17 @@ public sealed partial class PhysicsWorld
         last.TriggerSlot = slot;
         _triggers.RemoveAt(_triggers.Count - 1);
         c.TriggerSlot = -1;
+    }
+
+    /// <summary>One log line per collider, however often it goes wrong.</summary>
+    internal void ColliderFault(Collider c, string what)
+    {
+        if (c.FaultTold)
+        {
+            return;
+        }
+
+        c.FaultTold = true;
+        _runtime.Log.Engine($"physics: {c} {what}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly TriggerTracker _triggerTracker = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private bool _bodyOrderDirty;
+    private bool _stepFaultTold;
     private int _nextId;
 
     public PhysicsWorld(Runtime runtime)
@@ -126,7 +128,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         SyncOwnBodies(dt);
         _contacts.Clear();
         _seenPairs.Clear();
-        _world.Step(dt, multiThread: false);
+        if (!SafeStep(dt))
+        {
+            return;
+        }
+
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].PostStep();
@@ -134,6 +140,37 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         _triggerTracker.Update(_world, _triggers, Layers);
         DeliverReports();
+        ApplyKillPlane();
+    }
+
+    /// <summary>
+    /// Steps the native world. The checks before the step keep bad numbers out; should one still get in and the
+    /// library throw, the bodies it broke are put back and the game goes on without this step's reports.
+    /// </summary>
+    private bool SafeStep(float dt)
+    {
+        try
+        {
+            _world.Step(dt, multiThread: false);
+            return true;
+        }
+        catch (Exception e) when (e is ArithmeticException or InvalidOperationException or IndexOutOfRangeException or ArgumentException)
+        {
+            int recovered = 0;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                recovered += _bodies[i].Recover() ? 1 : 0;
+            }
+
+            if (!_stepFaultTold)
+            {
+                _stepFaultTold = true;
+                _runtime.Log.Engine($"physics: a step failed ({e.GetType().Name}: {e.Message}); {recovered} bodies put back, play goes on");
+            }
+
+            _contacts.Clear();
+            return false;
+        }
     }
 
     /// <summary>Puts a body that just turned dynamic back into the pair search, with what it already overlaps.</summary>
@@ -164,12 +201,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     /// <summary>
     /// Finds the overlapping pairs and regroups the tree once, so the first step of a freshly built scene does not
-    /// stall (it costs tens of milliseconds otherwise). Call it while loading, after the scene is built.
+    /// stall (it costs tens of milliseconds otherwise), and puts the kill plane under the level. Call it while loading,
+    /// after the scene is built.
     /// </summary>
     public void PrepareScene()
     {
         _world.DynamicTree.Update(multiThread: false, PrepareStep);
         _world.DynamicTree.Optimize(PrepareSweeps, 1f, incremental: false);
+        FindKillHeight();
     }
 
     /// <summary>Level geometry moved by game code follows its node; movers follow a teleported node.</summary>
@@ -191,6 +230,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
             Vector3 position = c.Transform.Position;
             Quaternion rotation = c.Transform.Rotation;
+            if (!Finite.Position(position) || !Finite.Rotation(rotation))
+            {
+                // Level geometry moved to no place: back where it was.
+                ColliderFault(c, "was moved to a position that cannot be simulated; put back");
+                c.Transform.SetPositionAndRotation(c.StaticPosition, c.StaticRotation);
+                continue;
+            }
+
             if (position != c.StaticPosition || rotation != c.StaticRotation)
             {
                 JBody own = c.NativeBody!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Engine.Core;
+using Firlat.Engine.Maths;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -29,6 +30,7 @@ public sealed class RigidBody : Component
     private Vector3 _pendingVelocity;
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation = Quaternion.Identity;
+    private bool _faultTold;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -225,6 +227,21 @@ public sealed class RigidBody : Component
         native.Damping = (0f, AngularDamping);
         native.Position = Transform.Position;
         native.Orientation = Transform.Rotation;
+        if (!Finite.Position(Transform.Position) || !Finite.Rotation(Transform.Rotation))
+        {
+            // Placed where nothing can be simulated: keep the native body harmless at the origin and remove the object.
+            native.Position = JVector.Zero;
+            native.Orientation = JQuaternion.Identity;
+            Fault("was placed at a position that cannot be simulated; removed");
+            Runtime.Destroy(Object);
+        }
+
+        if (!Finite.Speed(_velocity) || !Finite.Speed(_angularVelocity))
+        {
+            _velocity = Vector3.Zero;
+            _angularVelocity = Vector3.Zero;
+        }
+
         native.AffectedByGravity = _useGravity;
         native.EnableCcd = _continuous;
         native.AllowedMotion = ToMotionAxes(_freeze);
@@ -266,6 +283,15 @@ public sealed class RigidBody : Component
     {
         JBody body = Native!;
         ReadPose(out Vector3 position, out Quaternion rotation);
+        if (!Finite.Position(position) || !Finite.Rotation(rotation))
+        {
+            // Game code put the node somewhere that cannot be simulated: put it back where the body is.
+            HoldStill(body);
+            Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            Fault("was moved to a position that cannot be simulated; put back");
+            return;
+        }
+
         if (_isKinematic)
         {
             DriveTo(body, position, rotation, dt);
@@ -295,6 +321,12 @@ public sealed class RigidBody : Component
             _pendingVelocity = Vector3.Zero;
         }
 
+        if (!Finite.Speed(body.Velocity) || !Finite.Speed(body.AngularVelocity))
+        {
+            HoldStill(body);
+            Fault("was given a speed that cannot be simulated; stopped");
+        }
+
         StepVelocity = body.Velocity;
     }
 
@@ -314,9 +346,53 @@ public sealed class RigidBody : Component
 
         Vector3 position = body.Position;
         Quaternion rotation = body.Orientation;
+        if (!Finite.Position(position) || !Finite.Rotation(rotation) || !Finite.Speed(body.Velocity))
+        {
+            // The step itself went wrong for this body: back to its last good pose, at rest.
+            body.Position = _writtenPosition;
+            body.Orientation = _writtenRotation;
+            HoldStill(body);
+            Fault("left the simulation's range in a step; put back");
+            return;
+        }
+
         Transform.SetPositionAndRotation(position, rotation);
         _writtenPosition = Transform.Position;
         _writtenRotation = Transform.Rotation;
+    }
+
+    /// <summary>The native body is bad after a failed step: back to the last good pose, at rest (true when it was bad).</summary>
+    internal bool Recover()
+    {
+        JBody? body = Native;
+        if (body == null || (Finite.Position(body.Position) && Finite.Rotation(body.Orientation) && Finite.Speed(body.Velocity) && Finite.Speed(body.AngularVelocity)))
+        {
+            return false;
+        }
+
+        body.Position = Finite.Position(_writtenPosition) ? _writtenPosition : JVector.Zero;
+        body.Orientation = Finite.Rotation(_writtenRotation) ? _writtenRotation : JQuaternion.Identity;
+        HoldStill(body);
+        Fault("broke a physics step; put back");
+        return true;
+    }
+
+    private static void HoldStill(JBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>One log line per body, however often it goes wrong.</summary>
+    private void Fault(string what)
+    {
+        if (_faultTold)
+        {
+            return;
+        }
+
+        _faultTold = true;
+        Runtime.Log.Engine($"physics: {this} {what}");
     }
 
     internal void ReadPose(out Vector3 position, out Quaternion rotation)

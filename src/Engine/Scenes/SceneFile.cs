@@ -25,6 +25,7 @@ public sealed class SceneFile
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _roots = [];
     private readonly List<PendingField> _fields = [];
+    private bool _prefabsOnly;
 
     private SceneFile(Runtime runtime, string file)
     {
@@ -32,8 +33,20 @@ public sealed class SceneFile
         _file = file;
     }
 
+    /// <summary>The largest magnitude a number in a scene file may have: nothing in a level is a million units big.</summary>
+    public const float MaxMagnitude = 1e6f;
+
     /// <summary>Reads <paramref name="path"/> and builds its scene into the runtime.</summary>
-    public static void Load(Runtime runtime, string path)
+    public static void Load(Runtime runtime, string path) => Read(runtime, path).Enter(runtime);
+
+    /// <summary>Builds a scene from JSON text; <paramref name="file"/> names it in error messages.</summary>
+    public static void LoadText(Runtime runtime, string json, string file) => ReadText(runtime, json, file).Enter(runtime);
+
+    /// <summary>
+    /// Reads and checks <paramref name="path"/> completely without touching the running scene. With
+    /// <paramref name="prefabsOnly"/> every entry must name a prefab (the game's levels are made of nothing else).
+    /// </summary>
+    public static PreparedScene Read(Runtime runtime, string path, bool prefabsOnly = false)
     {
         string text;
         try
@@ -45,11 +58,11 @@ public sealed class SceneFile
             throw new SceneFileException(path, "file", $"cannot be read: {e.Message}", e);
         }
 
-        LoadText(runtime, text, path);
+        return ReadText(runtime, text, path, prefabsOnly);
     }
 
-    /// <summary>Builds a scene from JSON text; <paramref name="file"/> names it in error messages.</summary>
-    public static void LoadText(Runtime runtime, string json, string file)
+    /// <summary>As <see cref="Read"/>, from JSON text; <paramref name="file"/> names it in error messages.</summary>
+    public static PreparedScene ReadText(Runtime runtime, string json, string file, bool prefabsOnly = false)
     {
         JsonDocument doc;
         try
@@ -63,11 +76,11 @@ public sealed class SceneFile
 
         using (doc)
         {
-            new SceneFile(runtime, file).Build(doc.RootElement);
+            return new SceneFile(runtime, file) { _prefabsOnly = prefabsOnly }.Build(doc.RootElement);
         }
     }
 
-    private void Build(JsonElement root)
+    private PreparedScene Build(JsonElement root)
     {
         Expect(root, JsonValueKind.Object, "the file");
         CheckKeys(root, "the file", "environment", "objects");
@@ -90,11 +103,7 @@ public sealed class SceneFile
             f.Field.SetValue(f.Component, value);
         }
 
-        _runtime.Render.Environment = environment ?? new Rendering.Environment();
-        foreach (SceneObject r in _roots)
-        {
-            _runtime.Adopt(r);
-        }
+        return new PreparedScene(_roots, environment ?? new Rendering.Environment());
     }
 
     private Rendering.Environment ReadEnvironment(JsonElement env)
@@ -145,6 +154,10 @@ public sealed class SceneFile
             }
 
             obj = _runtime.Prefabs.Build(prefab, _runtime);
+        }
+        else if (_prefabsOnly)
+        {
+            throw Fault($"{place}", "an entry needs a \"prefab\"");
         }
         else
         {
@@ -294,12 +307,13 @@ public sealed class SceneFile
 
         if (type == typeof(float))
         {
-            return v.GetSingle();
+            return Real(v, place);
         }
 
         if (type == typeof(double))
         {
-            return v.GetDouble();
+            double d = v.GetDouble();
+            return double.IsFinite(d) && Math.Abs(d) <= MaxMagnitude ? d : throw TooBig(v, place);
         }
 
         if (type == typeof(bool))
@@ -479,11 +493,22 @@ public sealed class SceneFile
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray())
         {
-            a[i++] = e.GetSingle();
+            a[i] = Real(e, $"{place}[{i}]");
+            i++;
         }
 
         return a;
     }
+
+    /// <summary>A real number: finite and no larger than <see cref="MaxMagnitude"/> (a JSON 1e400 reads as infinity).</summary>
+    private float Real(JsonElement v, string place)
+    {
+        float f = v.GetSingle();
+        return float.IsFinite(f) && MathF.Abs(f) <= MaxMagnitude ? f : throw TooBig(v, place);
+    }
+
+    private SceneFileException TooBig(JsonElement v, string place) =>
+        Fault(place, $"{Show(v)} is out of range (numbers in a scene file are finite and at most {MaxMagnitude:0e0} in size)");
 
     private static FieldInfo? FindField(Type type, string name)
     {

@@ -83,6 +83,9 @@ public static class SceneList
 
     public static bool IsGunLevel(int number) => number > ArcadeScene && number < FirstDeveloperScene;
 
+    /// <summary>A scene the player plays through: a story level, the arcade or a gun level.</summary>
+    public static bool IsLevel(int number) => IsStoryLevel(number) || number == ArcadeScene || IsGunLevel(number);
+
     public static bool IsDeveloperScene(int number) => number >= FirstDeveloperScene;
 
     // The scene number a file name stands for, or why it stands for none.

@@ -64,6 +64,9 @@ public static class PrefKeys
 
     public static int Read(PreferenceStore store, string key) => store.GetInt(key, DefaultOf(key));
 
+    /// <summary>Moves a stored counter by <paramref name="delta"/>, stopping at the integer limits; returns the stored value.</summary>
+    public static int Count(PreferenceStore store, string key, int delta) => store.AddInt(key, delta, DefaultOf(key));
+
     /// <summary>The master volume the stored setting asks for: "ses_duzeyi" percent as a real from 0 to 1.</summary>
     public static float StoredVolume(PreferenceStore store) => Read(store, ses_duzeyi) / 100f;
 

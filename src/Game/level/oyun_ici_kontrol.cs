@@ -199,8 +199,7 @@ public sealed class oyun_ici_kontrol : Component
         Runtime.Freeze.Hold(FreezeReasons.LevelEnd);
         oyun_bitti_menu!.SetActive(true);
         Runtime.Freeze.Silence();
-        kazanma_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.kazanma_sayisi) + 1;
-        Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, kazanma_sayisi);
+        kazanma_sayisi = PrefKeys.Count(Runtime.Prefs, PrefKeys.kazanma_sayisi, 1);
         if (kazanma_sayisi == 3 || PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi) == 1)
         {
             AdCalls.Interstitial(Runtime);

@@ -90,8 +90,7 @@ public sealed partial class karakter_kontrol
             return;
         }
 
-        geberme_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.geberme_sayisi) - 1;
-        Runtime.Prefs.SetInt(PrefKeys.geberme_sayisi, geberme_sayisi);
+        geberme_sayisi = PrefKeys.Count(Runtime.Prefs, PrefKeys.geberme_sayisi, -1);
         died = false;
         geberme_menu!.SetActive(false);
         hasar_alma_sayisi = 0f;
@@ -164,8 +163,7 @@ public sealed partial class karakter_kontrol
         Runtime.Freeze.Silence();
         if (!reklam_cikti)
         {
-            geberme_sayisi = PrefKeys.Read(Runtime.Prefs, PrefKeys.geberme_sayisi) + 1;
-            Runtime.Prefs.SetInt(PrefKeys.geberme_sayisi, geberme_sayisi);
+            geberme_sayisi = PrefKeys.Count(Runtime.Prefs, PrefKeys.geberme_sayisi, 1);
             yuklenemedi = PrefKeys.Read(Runtime.Prefs, PrefKeys.yuklenemedi);
             if (geberme_sayisi > 2 || yuklenemedi == 1)
             {

@@ -71,8 +71,15 @@ public sealed partial class karakter_kontrol
 
         float dt = Clock.DeltaTime;
         fark = dokunma.DeltaPosition;
-        yatay_kayma = hassasiyet * LookScale * fark.X * dt;
-        dikey_kayma = Math.Clamp(dikey_kayma + (hassasiyet * LookScale * fark.Y * dt), min, max);
+        float yaw = hassasiyet * LookScale * fark.X * dt;
+        float pitch = Math.Clamp(dikey_kayma + (hassasiyet * LookScale * fark.Y * dt), min, max);
+        if (!float.IsFinite(yaw) || !float.IsFinite(pitch))
+        {
+            return; // a broken touch or setting must not turn the view into no direction at all
+        }
+
+        yatay_kayma = yaw;
+        dikey_kayma = pitch;
         ApplyPitch();
         Transform.RotateLocal(Vector3.UnitY, yatay_kayma);
     }

@@ -47,7 +47,7 @@ internal static class Blast
                 SceneObject root = c.Transform.Root.Object;
                 if (root.CompareTag(WeaponHits.EnemyTag))
                 {
-                    root.GetComponent<rakip_kodu>()!.kritik_vurulma();
+                    root.GetComponent<rakip_kodu>()?.kritik_vurulma(); // a crate may carry the tag without being an enemy
                     if (hit.CompareTag(CriticalTag))
                     {
                         c.AttachedRigidBody?.AddExplosionForce(etki_kuvveti, centre, menzil, 0f);

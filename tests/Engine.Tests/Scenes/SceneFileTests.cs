@@ -104,6 +104,14 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "colour": "red" } ] }""", "objects[0].colour", "unknown key")]
     [InlineData("""{ "objects": [ { "id": "u", "components": { "Linker": { "OnClick": { "target": "@u", "component": "Linker", "operation": "Fly" } } } } ] }""", "objects[0].components.Linker.OnClick.operation", "Linker has no public operation 'Fly'")]
     [InlineData("""{ "objects": [ { "prefab": "crate", "parts": { "handle": {} } } ] }""", "objects[0].parts.handle", "'crate' has no part at 'handle'")]
+    [InlineData("""{ "objects": [ { "position": [3e38, 0, 3e38] } ] }""", "objects[0].position[0]", "3e38 is out of range")]
+    [InlineData("""{ "objects": [ { "position": [0, 0, 1e400] } ] }""", "objects[0].position[2]", "1e400 is out of range")]
+    [InlineData("""{ "objects": [ { "position": [0, -2e6, 0] } ] }""", "objects[0].position[1]", "-2e6 is out of range")]
+    [InlineData("""{ "objects": [ { "scale": 1e7 } ] }""", "objects[0].scale", "1e7 is out of range")]
+    [InlineData("""{ "objects": [ { "components": { "Linker": { "_speed": 1e30 } } } ] }""", "objects[0].components.Linker._speed", "1e30 is out of range")]
+    [InlineData("""{ "objects": [ { "components": { "Linker": { "Tint": [1, 1e400, 0] } } } ] }""", "objects[0].components.Linker.Tint[1]", "1e400 is out of range")]
+    [InlineData("""{ "environment": { "fogEnd": 1e39 } }""", "environment.fogEnd", "1e39 is out of range")]
+    [InlineData("""{ "objects": [ { "prefab": "crate", "parts": { "lid": { "position": [0, 1e9, 0] } } } ] }""", "objects[0].parts.lid.position[1]", "1e9 is out of range")]
     public void A_malformed_file_names_the_file_the_place_and_the_fault_and_changes_nothing(string json, string place, string fault)
     {
         SceneFileException e = Assert.Throws<SceneFileException>(() => SceneFile.LoadText(_rt, json, "levels/bad.json"));
@@ -112,6 +120,32 @@ public class SceneFileTests
         Assert.Equal(place, e.Place);
         Assert.StartsWith(fault, e.Fault);
         Assert.Empty(_rt.Objects);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "id": "a" } ] }""", "objects[0]")]
+    [InlineData("""{ "objects": [ { "prefab": "crate", "children": [ { "components": { "Linker": {} } } ] } ] }""", "objects[0].children[0]")]
+    public void A_game_scene_refuses_an_entry_without_a_prefab(string json, string place)
+    {
+        SceneFileException e = Assert.Throws<SceneFileException>(() => SceneFile.ReadText(_rt, json, "levels/bad.json", prefabsOnly: true));
+
+        Assert.Equal(place, e.Place);
+        Assert.Equal("an entry needs a \"prefab\"", e.Fault);
+        Assert.Empty(_rt.Objects);
+    }
+
+    [Fact]
+    public void Reading_a_file_leaves_the_running_scene_alone_until_the_scene_enters()
+    {
+        SceneObject running = _rt.CreateObject("running");
+
+        PreparedScene scene = SceneFile.ReadText(_rt, """{ "objects": [ { "prefab": "crate", "id": "c" } ] }""", "x.json");
+
+        Assert.Equal([running], _rt.Objects);
+        Assert.False(scene.Roots[0].InScene);
+        scene.Enter(_rt);
+        Assert.True(scene.Roots[0].InScene);
+        Assert.Equal(["crate", "lid"], scene.AllObjects().Select(o => o.Name));
     }
 
     [Fact]

@@ -152,6 +152,7 @@ public class HealthTests
     [InlineData(2, 0, 0, 1)] // the third counted death requests and resets
     [InlineData(0, 1, 0, 1)] // the last interstitial failed: ask again at once
     [InlineData(-1, 0, 0, 0)]
+    [InlineData(int.MaxValue, 0, 0, 1)] // a stored counter at the limit stays there instead of wrapping negative
     public void The_first_death_of_a_scene_counts_toward_the_next_interstitial(int stored, int failed, int after, int requests)
     {
         PreferenceStore prefs = PreferenceStore.InMemory();
@@ -181,6 +182,20 @@ public class HealthTests
 
         Assert.Equal(-1, prefs.GetInt(PrefKeys.geberme_sayisi));
         Assert.Equal(["respawned"], host.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void A_continue_with_the_stored_counter_at_its_lowest_keeps_it_there()
+    {
+        PreferenceStore prefs = PreferenceStore.InMemory();
+        GameHost host = Started(prefs);
+        host.Player.hasar_al(100);
+        host.Step(20);
+        prefs.SetInt(PrefKeys.geberme_sayisi, int.MinValue);
+
+        host.Player.reklam_odul(Guards.RewardGuard);
+
+        Assert.Equal(int.MinValue, prefs.GetInt(PrefKeys.geberme_sayisi));
     }
 
     [Fact]

@@ -43,6 +43,20 @@ public class GrenadeAndChargeTests
     }
 
     [Fact]
+    public void A_blast_beside_a_crate_tagged_as_an_enemy_goes_off_without_a_fault()
+    {
+        // The player's proving ground has pushable crates tagged "rakip" that are no enemies.
+        GameHost host = GameHost.Empty();
+        host.Block(new Vector3(8f, 0.5f, 9f), Vector3.One, tag: "rakip", mass: 20f);
+        host.Step();
+
+        SceneObject grenade = Launch(host, Grenade, new Vector3(8f, 0.4f, 8f), new Vector3(0f, -6f, 0f));
+        host.Step(10);
+
+        Assert.True(WentOff(grenade));
+    }
+
+    [Fact]
     public void A_grenade_entering_lava_goes_off_and_a_charge_ignores_lava_until_its_fuse_is_out()
     {
         GameHost host = GameHost.Empty();
