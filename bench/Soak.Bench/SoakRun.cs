@@ -25,6 +25,9 @@ internal sealed class SoakRun(int seed, string folder, SoakStats stats)
     private const float Dt = 1f / 60f; // s, the scripted frame time
     private const int PositionCheckFrames = 30; // frames between scans of every object's position
 
+    // The finish gate ends the level through its link to the level controller, which a scene file sets.
+    private static readonly string[] NeedsSceneLinks = ["finish_gate"];
+
     public void Run(TimeSpan length, int sampleFrames, Stopwatch clock)
     {
         Directory.CreateDirectory(folder);
@@ -91,11 +94,16 @@ internal sealed class SoakRun(int seed, string folder, SoakStats stats)
     }
 
     /// <summary>
-    /// Prefabs a developer may drop anywhere: not a second player and not a screen (a HUD or menu relies on the scene
-    /// that lays it out, which the console cannot do).
+    /// Prefabs a developer may drop anywhere: not a second player, not a screen (a HUD or menu relies on the scene
+    /// that lays it out, which the console cannot do), and none whose use needs a link only a scene file makes.
     /// </summary>
     private static bool Placeable(Runtime runtime, string prefab)
     {
+        if (NeedsSceneLinks.Contains(prefab))
+        {
+            return false;
+        }
+
         SceneObject template = runtime.Prefabs.Template(prefab, runtime);
         List<UiCanvas> canvases = [];
         template.GetComponentsInChildren(canvases);

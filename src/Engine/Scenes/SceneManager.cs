@@ -77,7 +77,7 @@ public sealed class SceneManager(Runtime runtime, SceneTable table)
         {
             string why = e is SceneFileException f ? $"{Path.GetFileName(f.File)}: {f.Place}: {f.Fault}" : e.Message;
             runtime.Log.Engine($"scene {entry.Number} ({entry.Name}) could not be loaded, the running scene goes on: {e}");
-            runtime.Notices.Show(LoadFailedNotice, $"{entry.Name.ToUpperInvariant()} COULD NOT BE LOADED: {why}", LoadFailedNoticeSeconds);
+            runtime.Notices.Show(LoadFailedNotice, $"{entry.Name.ToUpperInvariant()} COULD NOT BE LOADED:\n{why}", LoadFailedNoticeSeconds);
             LoadFailed?.Invoke(entry, e);
             return;
         }

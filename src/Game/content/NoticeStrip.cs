@@ -7,7 +7,7 @@ using Firlat.Engine.Ui;
 namespace Firlat.Game.Content;
 
 /// <summary>
-/// The strip along the top of the screen that shows the runtime's notices (the data folder cannot be written,
+/// The strip across the top of the screen, under the HUD's top row, that shows the runtime's notices (the data folder cannot be written,
 /// a level could not be loaded) over any menu or HUD. It is made the first time a notice is shown and kept across
 /// scene loads, so every screen shows it without laying it out itself.
 /// </summary>
@@ -16,9 +16,11 @@ public sealed class NoticeStrip : Component
     public const string ObjectName = "notice_strip";
 
     private const int SortOrder = 1000; // above every menu and HUD canvas
-    private const float FontSize = 20f; // reference pixels
-    private const float LineHeight = 28f; // reference pixels per notice line
-    private const float Width = 1100f; // reference pixels
+    private const float FontSize = 18f; // reference pixels
+    private const float LineHeight = 25f; // reference pixels per line
+    private const float Width = 1240f; // reference pixels
+    private const int MaxLineLength = 110; // characters that fit the band at that size
+    private const float Top = -104f; // reference pixels from the top: under the HUD's top row (health, counter, pause)
 
     public UiText? Label;
 
@@ -42,8 +44,8 @@ public sealed class NoticeStrip : Component
         UiCanvas canvas = UiBuilder.Canvas(runtime, ObjectName, SortOrder);
         runtime.Keep(canvas.Object);
         strip = canvas.Object.AddComponent<NoticeStrip>();
-        SceneObject band = UiBuilder.Node(canvas.Transform, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Width, LineHeight + 12f));
-        UiBuilder.Image(band, UiSprite.White, HudLook.Dim);
+        SceneObject band = UiBuilder.Node(canvas.Transform, "Band", new Vector2(0.5f, 1f), new Vector2(0f, Top), new Vector2(Width, LineHeight + 12f));
+        UiBuilder.Image(band, UiSprite.White, HudLook.Card);
         SceneObject text = UiBuilder.Fill(band.Transform, "Text", 6f);
         strip.Label = UiBuilder.Text(text, string.Empty, FontSize, HudLook.Gold);
         strip.Band = band;
@@ -64,13 +66,17 @@ public sealed class NoticeStrip : Component
 
         _shownVersion = notices.Version;
         StringBuilder text = new();
+        int lines = 0;
         foreach (Notice n in notices.Current)
         {
-            text.Append(text.Length == 0 ? string.Empty : "\n").Append(n.Text);
+            foreach (string line in n.Text.Split('\n'))
+            {
+                text.Append(lines++ == 0 ? string.Empty : "\n").Append(line.Length <= MaxLineLength ? line : line[..(MaxLineLength - 3)] + "...");
+            }
         }
 
         Label!.Text = text.ToString();
-        Band!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Width, (LineHeight * Math.Max(1, notices.Current.Count)) + 12f));
+        Band!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, Top), new Vector2(Width, (LineHeight * Math.Max(1, lines)) + 12f));
         Band.SetActive(notices.Current.Count > 0);
     }
 }

@@ -48,7 +48,7 @@ public sealed class BrokenSceneTests
         Assert.Equal(2, entry.Number);
         Assert.IsType<SceneFileException>(why);
         Notice notice = Assert.Single(_rt.Notices.Current);
-        Assert.Equal("LEVEL_02 COULD NOT BE LOADED: level_02.json: objects[1].position[1]: 1e400 is out of range"
+        Assert.Equal("LEVEL_02 COULD NOT BE LOADED:\nlevel_02.json: objects[1].position[1]: 1e400 is out of range"
             + " (numbers in a scene file are finite and at most 1e6 in size)", notice.Text);
         Assert.Contains(_rt.Log.EngineMessages, m => m.StartsWith("scene 2 (level_02) could not be loaded", StringComparison.Ordinal));
     }

@@ -45,7 +45,7 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.Equal(0, rt.Scenes.ActiveNumber);
         Assert.NotNull(rt.FindByName(TempMenuPrefabs.Menu));
         string notice = Assert.Single(rt.Notices.Current).Text;
-        Assert.StartsWith("LEVEL_02 COULD NOT BE LOADED: level_02.json: ", notice, StringComparison.Ordinal);
+        Assert.StartsWith("LEVEL_02 COULD NOT BE LOADED:\nlevel_02.json: ", notice, StringComparison.Ordinal);
         Assert.Contains(fault, notice, StringComparison.Ordinal);
         Assert.Contains(fault, rt.FindByName(NoticeStrip.ObjectName)!.GetComponent<NoticeStrip>()!.Label!.Text, StringComparison.Ordinal);
     }
