@@ -77,6 +77,7 @@ Console.WriteLine($"axes at the end: {rt.Input.GetAxis("Horizontal"):F2}, {rt.In
 if (paint)
 {
     Runtime demo = new();
+    GameSetup.Install(demo); // its icons and sounds
     demo.Adopt(Firlat.Game.Content.DemoHud.Build(demo));
     demo.Frame(1f / 60f);
     Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);

@@ -4,7 +4,7 @@ using Firlat.Engine.Core;
 namespace Firlat.Engine.Animation;
 
 /// <summary>
-/// An animation controller: named triggers (one-off events such as "shoot") and flags (states such as "kos", running)
+/// An animation controller: named triggers (one-off events such as "shoot") and flags (states such as running)
 /// that drive procedural animations posing nodes below this object. Runs after the frame reactions and routines.
 /// <para>
 /// A trigger lasts one evaluation: the animations that listen take it, and whatever is left is dropped, so an event is

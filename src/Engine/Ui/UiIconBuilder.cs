@@ -1,6 +1,6 @@
 namespace Firlat.Engine.Ui;
 
-/// <summary>Writes an icon shape by shape: <c>new UiIconBuilder("knife", 45f).Triangle(...).Box(...).Build()</c>.</summary>
+/// <summary>Writes an icon shape by shape: <c>new UiIconBuilder("blade", 45f).Triangle(...).Box(...).Build()</c>.</summary>
 public sealed class UiIconBuilder(string name, float turn = 0f)
 {
     private readonly List<UiIconShape> _shapes = [];

@@ -6,6 +6,7 @@ using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Rendering;
+using Firlat.Engine.Ui;
 using Raylib_cs;
 
 namespace Firlat.Desktop.Tests.Ui;
@@ -85,6 +86,49 @@ public class UiWindowTests
             AssertColour(demoShot, 640, 360 - 12, Color.White);
             Assert.False(Near(Raylib.GetImageColor(demoShot, 200, 520), Background));
             Raylib.UnloadImage(demoShot);
+        }
+        finally
+        {
+            UiPainter.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void An_icon_is_painted_from_its_shapes_in_shades_of_the_tint_and_turned_as_a_whole()
+    {
+        WindowTestMarker.Record(nameof(An_icon_is_painted_from_its_shapes_in_shades_of_the_tint_and_turned_as_a_whole));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Firlat icon test");
+        try
+        {
+            // Left half in the tint, right half in the dark shade, a bright dot in the middle; a quarter turn clockwise
+            // puts the left half on top.
+            UiIcon halves = new UiIconBuilder("halves", turn: 90f)
+                .Box(0f, 0f, 0.5f, 1f, UiIconPaint.Tint)
+                .Box(0.5f, 0f, 1f, 1f, UiIconPaint.Dark)
+                .Disc(0.5f, 0.5f, 0.1f, UiIconPaint.Light(1.4f))
+                .Build();
+            Runtime rt = new();
+            rt.Input.ScreenWidth = 1280;
+            rt.Input.ScreenHeight = 720;
+            SceneObject canvas = rt.CreateObject("Hud");
+            canvas.AddComponent<UiCanvas>();
+            SceneObject node = rt.CreateObject("Icon", canvas.Transform);
+            node.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            UiImage image = node.AddComponent<UiImage>();
+            image.Icon = halves;
+            image.Color = new Color4(0.4f, 0.4f, 0.4f);
+            rt.Frame(1f / 60f);
+            Image shot = Shot(rt, "firlat-ui-icon.png");
+
+            Color tint = UiPainter.ToColor(image.Color);
+            AssertColour(shot, 640, 300, tint);
+            AssertColour(shot, 640, 420, new Color((byte)(tint.R * 0.45f), (byte)(tint.G * 0.45f), (byte)(tint.B * 0.45f), tint.A));
+            AssertColour(shot, 640, 360, new Color((byte)(tint.R * 1.4f), (byte)(tint.G * 1.4f), (byte)(tint.B * 1.4f), tint.A));
+            AssertColour(shot, 640, 240, Background); // nothing outside the image's square
+            AssertColour(shot, 520, 360, Background);
+            Raylib.UnloadImage(shot);
         }
         finally
         {
