@@ -92,6 +92,11 @@ public sealed partial class karakter_kontrol
         vec = (Transform.Right * x_hareket) + (Transform.Forward * y_hareket);
         kontrol!.Move(vec * gecerli_hiz * dt);
         velocity.Y = yerde ? GroundedFallSpeed : velocity.Y + (dt * Gravity);
+        if (!Finite.Speed(velocity))
+        {
+            velocity = Vector3.Zero; // a fall speed no move can take would hold the player in the air for good
+        }
+
         kontrol.Move(velocity * dt);
         if (x_hareket == 0f && y_hareket == 0f)
         {

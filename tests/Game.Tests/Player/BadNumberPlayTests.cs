@@ -56,6 +56,20 @@ public sealed class BadNumberPlayTests
         }
     }
 
+    [Fact]
+    public void A_fall_speed_no_move_can_take_is_reset_and_the_player_lands()
+    {
+        GameHost host = GameHost.FromFile(2);
+        host.Step(5);
+        float floor = host.PlayerObject.Transform.Position.Y;
+
+        SetField(host.Player, "velocity", new Vector3(0f, 1e38f, 0f));
+        host.PlayerObject.Transform.Position += new Vector3(0f, 2f, 0f);
+        host.Step(120);
+
+        Assert.Equal(floor, host.PlayerObject.Transform.Position.Y, 1);
+    }
+
     private static SceneObject FirstEnemy(GameHost host) => host.Runtime.Objects.First(o => o?.GetComponent<rakip_kodu>() != null)!;
 
     private static void SetField(Component c, string name, object value) =>
