@@ -52,6 +52,7 @@ public static class CommandLineParser
             ShowHelp = result.Action is HelpAction,
             Quality = result.GetValue(Options.Quality),
             FpsCap = result.GetValue(Options.FpsCap),
+            Ads = result.GetValue(Options.Ads) ?? AdMode.Fill,
         };
         return true;
     }

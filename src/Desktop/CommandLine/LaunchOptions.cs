@@ -48,6 +48,9 @@ public sealed class LaunchOptions
     /// <summary>Frames a second the window may draw (0 for no cap and no vsync), or null for the game's own rate.</summary>
     public int? FpsCap { get; init; }
 
+    /// <summary>How the built-in ad service answers: every load fills, every load fails, or there is no service.</summary>
+    public AdMode Ads { get; init; } = AdMode.Fill;
+
     /// <summary>
     /// The frame time every frame is fed, or null to measure it: scripted and headless runs always step a fixed time,
     /// so a script is a timeline of frames and a headless run is deterministic.

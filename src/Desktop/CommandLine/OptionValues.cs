@@ -93,4 +93,18 @@ internal static class OptionValues
         error = $"--size wants WIDTHxHEIGHT in pixels, each from {CommandLineParser.MinimumSide} to {CommandLineParser.MaximumSide}, such as 1280x720, not '{value}'";
         return false;
     }
+
+    public static bool ParseAds(string value, out AdMode? mode, out string? error)
+    {
+        error = null;
+        mode = null;
+        if (Enum.TryParse(value, ignoreCase: true, out AdMode parsed) && Enum.IsDefined(parsed) && !int.TryParse(value, out _))
+        {
+            mode = parsed;
+            return true;
+        }
+
+        error = $"--ads takes fill, fail or none, not '{value}'";
+        return false;
+    }
 }

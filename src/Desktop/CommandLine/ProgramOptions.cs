@@ -20,13 +20,14 @@ internal sealed class ProgramOptions
     public readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in fullscreen (F11 toggles)");
     public readonly Option<QualityLevel?> Quality = Value<QualityLevel?>("--quality", "LEVEL", "picture quality low, medium or high (kept for later runs)", OptionValues.ParseQuality);
     public readonly Option<int?> FpsCap = Value<int?>("--fps-cap", "N", "draw at most N frames a second, 0 for no cap and no vsync", OptionValues.ParseFpsCap);
+    public readonly Option<AdMode?> Ads = Value<AdMode?>("--ads", "MODE", "the built-in ad service: fill (the default), fail (every load fails) or none", OptionValues.ParseAds);
     public readonly Option<bool> Verbose = Flag("--verbose", "also write engine messages to standard error");
 
     public ProgramOptions()
     {
         Command = new Command(ProgramName, "Firlat, a first-person action game. Exit codes: 0 done, 1 stopped by an error (see the log), 2 bad command line, 3 no display for the window.")
         {
-            Headless, Script, Scene, DataDir, FixedDt, MaxFrames, Size, Fullscreen, Quality, FpsCap, Verbose,
+            Headless, Script, Scene, DataDir, FixedDt, MaxFrames, Size, Fullscreen, Quality, FpsCap, Ads, Verbose,
             new HelpOption { Description = "show this text", Action = new HelpAction { MaxWidth = HelpWidth } },
         };
     }

@@ -1,3 +1,4 @@
+using Firlat.Desktop.Ads;
 using Firlat.Desktop.CommandLine;
 using Firlat.Desktop.Platform;
 using Firlat.Engine.App;
@@ -26,12 +27,15 @@ public sealed class GameSession : IDisposable
     private readonly StreamWriter? _logFile;
     private bool _disposed;
 
-    private GameSession(string dataDir, DiagnosticLog log, StreamWriter? logFile, Runtime runtime)
+    private readonly SimulatedAdService? _ads;
+
+    private GameSession(string dataDir, DiagnosticLog log, StreamWriter? logFile, Runtime runtime, SimulatedAdService? ads)
     {
         DataDir = dataDir;
         Log = log;
         _logFile = logFile;
         Runtime = runtime;
+        _ads = ads;
     }
 
     public string DataDir { get; }
@@ -73,7 +77,9 @@ public sealed class GameSession : IDisposable
         });
         GameSetup.Install(runtime, desktop: !options.Headless);
         WatchDataFolder(runtime, dataDir, errorOut);
-        return new GameSession(dataDir, log, logFile, runtime);
+        SimulatedAdService? ads = SimulatedAdService.Install(runtime, options.Ads, BuildSettings.Current);
+        log.Engine($"ad service: {options.Ads.ToString().ToLowerInvariant()}");
+        return new GameSession(dataDir, log, logFile, runtime, ads);
     }
 
     /// <summary>Builds the first scene outside any frame, so the first frame already sees it.</summary>
@@ -91,6 +97,7 @@ public sealed class GameSession : IDisposable
         }
 
         _disposed = true;
+        _ads?.Dispose();
         Runtime.Prefs.Save();
         Log.Engine($"firlat stopped after {Runtime.Clock.FrameCount} frames");
         _logFile?.Dispose();

@@ -64,6 +64,7 @@ public static class StateReport
         w.WriteEndArray();
 
         WriteFrameStats(w, runtime.FrameStats);
+        WriteAds(w, runtime.Ads);
         WriteUi(w, runtime.Ui);
         WriteObjects(w, runtime);
         w.WriteEndObject();
@@ -86,6 +87,31 @@ public static class StateReport
         w.WriteNumber("drawMs", Math.Round(stats.DrawMs, 3));
         w.WriteEndObject();
     }
+
+    private static void WriteAds(Utf8JsonWriter w, Ads.AdClient ads)
+    {
+        w.WriteStartObject("ads");
+        foreach ((string name, Ads.AdKind kind) in AdKinds)
+        {
+            Ads.AdStats s = ads.Stats(kind);
+            w.WriteStartObject(name);
+            w.WriteNumber("requests", s.Requests);
+            w.WriteNumber("loaded", s.Loaded);
+            w.WriteNumber("failed", s.Failed);
+            w.WriteNumber("shown", s.Shown);
+            if (kind == Ads.AdKind.Rewarded)
+            {
+                w.WriteNumber("rewards", s.Rewards);
+            }
+
+            w.WriteEndObject();
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static readonly (string Name, Ads.AdKind Kind)[] AdKinds =
+        [("banner", Ads.AdKind.Banner), ("interstitial", Ads.AdKind.Interstitial), ("rewarded", Ads.AdKind.Rewarded)];
 
     private static void WriteUi(Utf8JsonWriter w, IUiQuery? ui)
     {

@@ -30,6 +30,8 @@ public sealed class Runtime
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _objectHoles;
     private GraphicsSettings? _graphics;
+    private Ads.AdClient? _ads;
+    private readonly List<object> _appState = [];
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -91,6 +93,29 @@ public sealed class Runtime
     public FrameStats FrameStats { get; } = new();
 
     public Random Random { get; }
+
+    /// <summary>The ad service client; the window's program gives it a service, tests a fake one.</summary>
+    public Ads.AdClient Ads => _ads ??= new Ads.AdClient(this);
+
+    /// <summary>
+    /// State that lives as long as the app, one of each type, shared by every component that asks (the ad
+    /// controllers' counters): it survives scene loads and starts afresh with a new runtime.
+    /// </summary>
+    public T AppState<T>()
+        where T : class, new()
+    {
+        foreach (object state in _appState)
+        {
+            if (state is T match)
+            {
+                return match;
+            }
+        }
+
+        T created = new();
+        _appState.Add(created);
+        return created;
+    }
 
     /// <summary>Component classes by code name (scene files, console).</summary>
     public ComponentTypes ComponentTypes { get; } = new();

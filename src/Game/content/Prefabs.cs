@@ -15,6 +15,7 @@ public static class Prefabs
         EnemyContent.Register(registry);
         ItemPrefabs.Register(registry); // knife, axe, sword, torch, explosives: level items, thrown templates
         ExplosivePrefabs.Register(registry); // the stand-alone blast
+        AdPrefabs.Register(registry); // the ad controller's object and the banner
         ArcadePrefabs.Register(registry); // the arcade's controller object and its HUD
         GunPrefabs.Register(registry); // the armed players of the gun levels, bullets, shells, casings, impacts, lamps
         TempMenuPrefabs.Register(registry); // scene 0 until the main menu exists

@@ -48,7 +48,7 @@ public class StateReportTests
         using JsonDocument doc = Report();
         JsonElement root = doc.RootElement;
 
-        Assert.Equal(["scene", "frame", "timeScale", "frozenBy", "masterVolume", "prefs", "log", "frameStats", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["scene", "frame", "timeScale", "frozenBy", "masterVolume", "prefs", "log", "frameStats", "ads", "ui", "objects"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, root.GetProperty("scene").GetProperty("number").GetInt32());
         Assert.Equal("menu", root.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal(2, root.GetProperty("frame").GetInt64());
@@ -89,6 +89,23 @@ public class StateReportTests
         Assert.Equal(20, stats.GetProperty("p95Ms").GetDouble());
         Assert.Equal(1.5, stats.GetProperty("simMs").GetDouble());
         Assert.Equal(10, stats.GetProperty("drawMs").GetDouble());
+    }
+
+    [Fact]
+    public void Ads_carry_the_counts_of_each_kind_and_the_rewards_of_the_rewarded_kind()
+    {
+        Firlat.Engine.Ads.FullScreenAd ad = _rt.Ads.CreateRewarded("unit");
+        ad.Load(Firlat.Engine.Ads.AdRequest.Empty);
+        _rt.Ads.Report(ad, Firlat.Engine.Ads.AdEvent.Loaded);
+        _rt.Frame(1f / 60f);
+        using JsonDocument doc = Report();
+        JsonElement ads = doc.RootElement.GetProperty("ads");
+
+        Assert.Equal(["banner", "interstitial", "rewarded"], ads.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["requests", "loaded", "failed", "shown"], ads.GetProperty("banner").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["requests", "loaded", "failed", "shown", "rewards"], ads.GetProperty("rewarded").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(1, ads.GetProperty("rewarded").GetProperty("requests").GetInt32());
+        Assert.Equal(1, ads.GetProperty("rewarded").GetProperty("loaded").GetInt32());
     }
 
     [Fact]

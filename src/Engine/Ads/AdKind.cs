@@ -1,0 +1,8 @@
+namespace Firlat.Engine.Ads;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}
