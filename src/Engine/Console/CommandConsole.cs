@@ -3,6 +3,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Maths;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -308,7 +309,7 @@ public sealed class CommandConsole
 
     private static T ParseEnum<T>(string text, string what)
         where T : struct, Enum =>
-        SimpleValue.TryParse(text, typeof(T), out object? value)
+        ValueCodecs.TryParse(text, typeof(T), RealRule.Finite, out object? value)
             ? (T)value!
             : throw new CommandException($"unknown {what} '{ConsoleEcho.Word(text)}'");
 
@@ -316,7 +317,7 @@ public sealed class CommandConsole
         int.TryParse(text, NumberStyles.Integer, Invariant, out int v) ? v : throw new CommandException($"'{ConsoleEcho.Word(text)}' is not an integer {what}");
 
     private static float Real(string text, string what) =>
-        float.TryParse(text, NumberStyles.Float, Invariant, out float v) && float.IsFinite(v)
+        Reals.TryParse(text, RealRule.Finite, out float v)
             ? v
             : throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a number for {what}");
 

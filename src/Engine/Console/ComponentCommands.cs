@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Firlat.Engine.Core;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -14,10 +15,10 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     {
         (Component component, FieldInfo field) = ResolveField(words);
         string text = words[4];
-        bool nonFinite = field.IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false);
-        if (!SimpleValue.TryParse(text, field.FieldType, out object? value, nonFinite))
+        RealRule rule = RuleFor(field.IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false));
+        if (!ValueCodecs.TryParse(text, field.FieldType, rule, out object? value))
         {
-            throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a value for {field.Name} ({SimpleValue.Expected(field.FieldType, nonFinite)})");
+            throw new CommandException($"'{ConsoleEcho.Word(text)}' is not a value for {field.Name} ({ValueCodecs.Expected(field.FieldType, rule)})");
         }
 
         field.SetValue(component, value);
@@ -26,7 +27,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
     public void Get(IReadOnlyList<string> words)
     {
         (Component component, FieldInfo field) = ResolveField(words);
-        output.WriteLine($"{words[1]} {words[2]} {words[3]} = {SimpleValue.Format(field.GetValue(component))}");
+        output.WriteLine($"{words[1]} {words[2]} {words[3]} = {ValueCodecs.Format(field.GetValue(component))}");
     }
 
     public void Call(IReadOnlyList<string> words)
@@ -69,7 +70,7 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         string name = words[3];
         FieldInfo field = ComponentMembers.Of(component.GetType()).FindField(name)
             ?? throw new CommandException($"unknown field '{ConsoleEcho.Word(name)}' on {ConsoleEcho.Word(words[2])}");
-        if (!SimpleValue.IsSimple(field.FieldType))
+        if (!ValueCodecs.IsSimple(field.FieldType))
         {
             throw new CommandException($"field '{name}' of {words[2]} is a {field.FieldType.Name}, not a simple value");
         }
@@ -83,15 +84,15 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
         {
             Type type = parameters[i].ParameterType;
             string text = words[4 + i];
-            if (!SimpleValue.IsSimple(type))
+            if (!ValueCodecs.IsSimple(type))
             {
                 return $"argument {parameters[i].Name} of {words[3]} is a {type.Name}, which the console cannot pass";
             }
 
-            bool nonFinite = parameters[i].IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false);
-            if (!SimpleValue.TryParse(text, type, out args[i], nonFinite))
+            RealRule rule = RuleFor(parameters[i].IsDefined(typeof(AcceptsNonFiniteAttribute), inherit: false));
+            if (!ValueCodecs.TryParse(text, type, rule, out args[i]))
             {
-                return $"'{ConsoleEcho.Word(text)}' is not a value for argument {parameters[i].Name} of {words[3]} ({SimpleValue.Expected(type, nonFinite)})";
+                return $"'{ConsoleEcho.Word(text)}' is not a value for argument {parameters[i].Name} of {words[3]} ({ValueCodecs.Expected(type, rule)})";
             }
         }
 
@@ -112,9 +113,12 @@ internal sealed class ComponentCommands(Runtime runtime, TextWriter output)
 
         if (method.ReturnType != typeof(void))
         {
-            output.WriteLine($"{words[1]} {words[2]} {words[3]} -> {SimpleValue.Format(result)}");
+            output.WriteLine($"{words[1]} {words[2]} {words[3]} -> {ValueCodecs.Format(result)}");
         }
     }
+
+    // NaN and infinities only where a field or parameter says it takes them.
+    private static RealRule RuleFor(bool acceptsNonFinite) => acceptsNonFinite ? RealRule.Any : RealRule.Finite;
 
     private Component ResolveComponent(string objectPath, string componentName)
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Firlat.Engine.Core;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -30,7 +31,7 @@ internal sealed class ComponentMembers
                     continue;
                 }
 
-                if (SimpleValue.IsSimple(f.FieldType))
+                if (ValueCodecs.IsSimple(f.FieldType))
                 {
                     simple.Add(f);
                 }
@@ -56,7 +57,7 @@ internal sealed class ComponentMembers
         }
     }
 
-    /// <summary>Every simple-typed field (see <see cref="SimpleValue.IsSimple"/>), most derived type first, in declaration order.</summary>
+    /// <summary>Every simple-typed field (see <see cref="ValueCodecs.IsSimple"/>), most derived type first, in declaration order.</summary>
     public IReadOnlyList<FieldInfo> SimpleFields { get; }
 
     public static ComponentMembers Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentMembers(t));

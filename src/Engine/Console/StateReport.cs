@@ -3,6 +3,7 @@ using System.Text.Json;
 using Firlat.Engine.Core;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Console;
 
@@ -34,7 +35,7 @@ public static class StateReport
 
         w.WriteNumber("frame", runtime.Clock.FrameCount);
         w.WritePropertyName("timeScale");
-        SimpleValue.WriteReal(w, runtime.Clock.TimeScale);
+        ValueCodecs.WriteReal(w, runtime.Clock.TimeScale);
         w.WriteStartArray("frozenBy");
         foreach (FreezeReason reason in runtime.Freeze.Reasons)
         {
@@ -43,7 +44,7 @@ public static class StateReport
 
         w.WriteEndArray();
         w.WritePropertyName("masterVolume");
-        SimpleValue.WriteReal(w, runtime.Audio.MasterVolume);
+        ValueCodecs.WriteReal(w, runtime.Audio.MasterVolume);
 
         w.WriteStartObject("prefs");
         List<string> keys = [.. runtime.Prefs.Values.Keys];
@@ -130,7 +131,7 @@ public static class StateReport
                 w.WritePropertyName("fill");
                 if (e.Fill is float fill)
                 {
-                    SimpleValue.WriteReal(w, fill);
+                    ValueCodecs.WriteReal(w, fill);
                 }
                 else
                 {
@@ -162,7 +163,7 @@ public static class StateReport
             w.WriteNumber("layer", obj.Layer);
             w.WriteBoolean("active", obj.ActiveInHierarchy);
             w.WritePropertyName("position");
-            SimpleValue.WriteVector(w, obj.Transform.Position);
+            ValueCodecs.WriteVector(w, obj.Transform.Position);
 
             w.WriteStartObject("components");
             seen.Clear();
@@ -181,7 +182,7 @@ public static class StateReport
                 foreach (System.Reflection.FieldInfo f in ComponentMembers.Of(c.GetType()).SimpleFields)
                 {
                     w.WritePropertyName(f.Name);
-                    SimpleValue.Write(w, f.GetValue(c));
+                    ValueCodecs.Write(w, f.GetValue(c));
                 }
 
                 w.WriteEndObject();

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 using Firlat.Engine.Rendering;
+using Firlat.Engine.Values;
 
 namespace Firlat.Engine.Scenes;
 
@@ -35,6 +36,9 @@ public sealed class SceneFile
 
     /// <summary>The largest magnitude a number in a scene file may have: nothing in a level is a million units big.</summary>
     public const float MaxMagnitude = 1e6f;
+
+    // Every real in a scene file: finite (a JSON 1e400 reads as infinity) and no larger than MaxMagnitude.
+    private static readonly RealRule Numbers = RealRule.Within(MaxMagnitude);
 
     /// <summary>Reads <paramref name="path"/> and builds its scene into the runtime.</summary>
     public static void Load(Runtime runtime, string path) => Read(runtime, path).Enter(runtime);
@@ -300,65 +304,27 @@ public sealed class SceneFile
             return type.IsValueType ? throw Fault(place, $"expected {Describe(type)}, found null") : null;
         }
 
-        if (type == typeof(int))
+        if (ValueCodecs.Find(type) is ValueCodec codec)
         {
-            return v.GetInt32();
-        }
+            if (codec.TryRead(v, Numbers, out object? value))
+            {
+                return value;
+            }
 
-        if (type == typeof(float))
-        {
-            return Real(v, place);
-        }
+            // The right form with a number out of range: say which number.
+            if (codec.TryRead(v, RealRule.Any, out _) && Reals.FirstRefused(v, Numbers) is int at)
+            {
+                throw at < 0 ? TooBig(v, place) : TooBig(v[at], $"{place}[{at}]");
+            }
 
-        if (type == typeof(double))
-        {
-            double d = v.GetDouble();
-            return double.IsFinite(d) && Math.Abs(d) <= MaxMagnitude ? d : throw TooBig(v, place);
-        }
-
-        if (type == typeof(bool))
-        {
-            return v.GetBoolean();
-        }
-
-        if (type == typeof(string))
-        {
-            return v.GetString();
-        }
-
-        if (type.IsEnum)
-        {
-            string s = v.GetString()!;
-            return Enum.TryParse(type, s, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : throw new FormatException();
-        }
-
-        if (type == typeof(Vector2))
-        {
-            float[] a = Floats(v, 2, place);
-            return new Vector2(a[0], a[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            float[] a = Floats(v, 3, place);
-            return new Vector3(a[0], a[1], a[2]);
+            throw new FormatException();
         }
 
         if (type == typeof(Quaternion))
         {
-            float[] a = Floats(v, 3, place);
-            return Euler.ToQuaternion(a[0], a[1], a[2]);
-        }
-
-        if (type == typeof(Color4))
-        {
-            if (v.ValueKind == JsonValueKind.String)
-            {
-                return Color4.FromHex(v.GetString()!);
-            }
-
-            float[] c = v.GetArrayLength() == 3 ? Floats(v, 3, place) : Floats(v, 4, place);
-            return new Color4(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+            // Euler angles in degrees, read as a vector.
+            Vector3 e = (Vector3)Convert(v, typeof(Vector3), place)!;
+            return Euler.ToQuaternion(e.X, e.Y, e.Z);
         }
 
         if (type == typeof(OperationBinding))
@@ -482,31 +448,6 @@ public sealed class SceneFile
         }
     }
 
-    private float[] Floats(JsonElement v, int count, string place)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
-        {
-            throw Fault(place, $"expected an array of {count} numbers, found {Show(v)}");
-        }
-
-        float[] a = new float[count];
-        int i = 0;
-        foreach (JsonElement e in v.EnumerateArray())
-        {
-            a[i] = Real(e, $"{place}[{i}]");
-            i++;
-        }
-
-        return a;
-    }
-
-    /// <summary>A real number: finite and no larger than <see cref="MaxMagnitude"/> (a JSON 1e400 reads as infinity).</summary>
-    private float Real(JsonElement v, string place)
-    {
-        float f = v.GetSingle();
-        return float.IsFinite(f) && MathF.Abs(f) <= MaxMagnitude ? f : throw TooBig(v, place);
-    }
-
     private SceneFileException TooBig(JsonElement v, string place) =>
         Fault(place, $"{Show(v)} is out of range (numbers in a scene file are finite and at most {MaxMagnitude:0e0} in size)");
 
@@ -555,15 +496,7 @@ public sealed class SceneFile
 
     private SceneFileException Fault(string place, string fault) => new(_file, place, fault);
 
-    private static string Describe(Type type) => type switch
-    {
-        _ when type == typeof(int) => "an integer",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
-        _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(string) => "a text",
-        _ when type.IsEnum => $"one of {string.Join(", ", Enum.GetNames(type))}",
-        _ => type.Name,
-    };
+    private static string Describe(Type type) => ValueCodecs.ExpectedJson(type == typeof(Quaternion) ? typeof(Vector3) : type);
 
     private static string Show(JsonElement v)
     {
