@@ -1,12 +1,13 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Names;
 
 namespace Firlat.Game;
 
 /// <summary>How the program puts the game into a runtime: the scene table, the prefabs and the scene loader.</summary>
 public static class GameSetup
 {
-    private const string PlayerTag = "Player";
+    private const string PlayerTag = Tags.Player;
 
     /// <summary>The build's scenes, found from the scene files (see <see cref="Content.SceneList"/>).</summary>
     public static Content.SceneCatalog Catalog { get; } = Content.SceneList.Build();

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Firlat.Engine.Core;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Actions;
 
 // Firing the gun in gun levels: a pool of ten bullets and ten casings, the cadence, the magazine and the reserve.
 public sealed partial class aksiyon_kontrol
 {
-    public const string ShootTrigger = "shoot";
-    public const string ReloadTrigger = "reload";
-    public const string EmptyFlag = "empty";
+    public const string ShootTrigger = AnimParams.GunShoot;
+    public const string ReloadTrigger = AnimParams.GunReload;
+    public const string EmptyFlag = AnimParams.GunEmpty;
     private const int PoolSize = 10;
 
     /// <summary>

@@ -5,6 +5,7 @@ using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Arcade;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Actions;
@@ -20,7 +21,7 @@ public sealed partial class aksiyon_kontrol : Component
     public const string Melee = "yakin_dovus";
     public const string Torch = "flare";
     public const string Explosive = "patlayici";
-    public const string ItemTag = "env_nesne";
+    public const string ItemTag = Tags.Item;
 
     private const float Reach = 8f; // metres from the camera to the tapped point
     private const float StillSpeed = 3f; // metres per second: an item this fast or faster cannot be taken

@@ -1,4 +1,5 @@
 using Firlat.Engine.Core;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Ads;
 
@@ -8,7 +9,7 @@ namespace Firlat.Game.Ads;
 /// </summary>
 public static class AdCalls
 {
-    public const string AdObjectTag = "reklam_objesi";
+    public const string AdObjectTag = Tags.AdObject;
 
     /// <summary>Asks for an interstitial ad; does nothing without an ad controller.</summary>
     public static void Interstitial(Runtime runtime) => Find(runtime)?.reklam_goster();

@@ -5,6 +5,7 @@ using Firlat.Engine.Ui;
 using Firlat.Game.Ads;
 using Firlat.Game.Enemies;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Arcade;
 
@@ -26,7 +27,7 @@ public sealed class CastleDefense : Component
     private const int TopTierFrom = 18; // accumulated cost from which the draw starts at type 4
     private const int ContinuesOffered = 2;
     private const int FailuresBeforeHiding = 3;
-    private const string EnemyTag = "rakip";
+    private const string EnemyTag = Tags.Enemy;
 
     public List<Transform> spawnlar = [];
     public List<SceneObject> rakipler = [];

@@ -5,6 +5,7 @@ using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Arcade;
 using Firlat.Game.Content.Icons;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -16,7 +17,7 @@ public static class ArcadePrefabs
 {
     public const string Controller = "castle_defense";
     public const string Hud = "arcade_hud";
-    public const string ArcadeTag = "arcade";
+    public const string ArcadeTag = Tags.Arcade;
     public const string NoCoinsText = "NOT ENOUGH COINS";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);

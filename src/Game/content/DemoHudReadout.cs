@@ -4,6 +4,7 @@ using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -36,7 +37,7 @@ public sealed class DemoHudReadout : Component
     {
         Count();
         _panelOpen = !_panelOpen;
-        Panel?.SetTrigger(_panelOpen ? "open" : "close");
+        Panel?.SetTrigger(_panelOpen ? AnimParams.Open : AnimParams.Close);
     }
 
     protected override void OnUpdate()

@@ -4,6 +4,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -22,17 +23,17 @@ public static class DoorPrefabs
     private static readonly Color4 Wood = new(0.55f, 0.36f, 0.2f);
     private static readonly Color4 WoodDark = new(0.42f, 0.26f, 0.14f);
 
-    public static void Register(PrefabRegistry registry) => registry.Register("kapi", Build);
+    public static void Register(PrefabRegistry registry) => registry.Register(ObjectNames.Door, Build);
 
     private static SceneObject Build(Runtime rt)
     {
-        SceneObject root = rt.CreateTemplate("kapi");
+        SceneObject root = rt.CreateTemplate(ObjectNames.Door);
         root.AddComponent<kapi_kontrol>();
 
         // The panel is a kinematic body rather than level geometry, so the navigation bake leaves the doorway open
         // for the enemies behind it once it breaks.
         SceneObject panel = rt.CreateTemplate("Panel");
-        panel.Tag = "kapi";
+        panel.Tag = Tags.Door;
         panel.Transform.SetParent(root.Transform, keepWorldPose: false);
         panel.AddComponent<RigidBody>().IsKinematic = true;
         BoxCollider box = panel.AddComponent<BoxCollider>();

@@ -11,6 +11,7 @@ using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -22,82 +23,79 @@ namespace Firlat.Game.Content;
 public static class EnemyPrefabs
 {
     /// <summary>Layer of living enemies' roots; the player's push skips it.</summary>
-    public const int LivingLayer = 11;
+    public const int LivingLayer = Layers.LivingEnemy;
 
     private const float LimbRadius = 0.09f; // m
     private const float PartMass = 6f; // kg per limb
     private const float TorsoMass = 25f; // kg
-    private const float BossScale = 7f; // the boss towers over walls; its aim sits 20 m up
 
     private static readonly Color4 Skin = new(0.93f, 0.76f, 0.62f);
 
+    private const float RunnerSpeed = 5.2f; // m/s: the arcade's quick ones, faster than the player's walk
+
+    /// <summary>
+    /// Every enemy prefab: its name, the object's name, its kind (<see cref="EnemyVariants"/>), clothes, and a running
+    /// speed where it differs from its kind's. The arcade spawns typed enemies from these names.
+    /// </summary>
+    public static IReadOnlyList<EnemyPrefab> All { get; } =
+    [
+        new("rakip", "rakip", EnemyVariants.Normal, new Color4(0.25f, 0.45f, 0.3f), new Color4(0.2f, 0.2f, 0.25f)),
+        new("rakip_pembe", "rakip_pembe", EnemyVariants.Pink, new Color4(1f, 0.42f, 0.75f), new Color4(0.85f, 0.3f, 0.6f)),
+        new("rakip_elit", "rakip_elit", EnemyVariants.Elite, new Color4(0.15f, 0.15f, 0.18f), new Color4(0.55f, 0.1f, 0.1f)),
+        new("rakip_kosucu", "rakip_kosucu", EnemyVariants.Normal, new Color4(0.85f, 0.45f, 0.12f), new Color4(0.25f, 0.2f, 0.15f), RunnerSpeed),
+        new("rakip_pembe_kosucu", "rakip_pembe_kosucu", EnemyVariants.Pink, new Color4(0.95f, 0.3f, 0.45f), new Color4(0.3f, 0.1f, 0.2f), RunnerSpeed),
+        new("rakip_boss", EnemyVariants.BossName, EnemyVariants.Boss, new Color4(0.45f, 0.05f, 0.05f), new Color4(0.1f, 0.1f, 0.1f)),
+    ];
+
     public static void Register(PrefabRegistry registry)
     {
-        registry.Register("empty", static rt => rt.CreateTemplate("empty"));
-        registry.Register("rakip", static rt => Build(rt, "rakip", new Color4(0.25f, 0.45f, 0.3f), new Color4(0.2f, 0.2f, 0.25f), Variant.Normal));
-        registry.Register("rakip_pembe", static rt => Build(rt, "rakip_pembe", new Color4(1f, 0.42f, 0.75f), new Color4(0.85f, 0.3f, 0.6f), Variant.Pink));
-        registry.Register("rakip_elit", static rt => Build(rt, "rakip_elit", new Color4(0.15f, 0.15f, 0.18f), new Color4(0.55f, 0.1f, 0.1f), Variant.Elite));
-        // The arcade's quick ones: a normal and a pink enemy that run at 5.2 m/s.
-        registry.Register("rakip_kosucu", static rt => Runner(Build(rt, "rakip_kosucu", new Color4(0.85f, 0.45f, 0.12f), new Color4(0.25f, 0.2f, 0.15f), Variant.Normal)));
-        registry.Register("rakip_pembe_kosucu", static rt => Runner(Build(rt, "rakip_pembe_kosucu", new Color4(0.95f, 0.3f, 0.45f), new Color4(0.3f, 0.1f, 0.2f), Variant.Pink)));
-        registry.Register("rakip_boss", static rt => Build(rt, rakip_kodu.BossName, new Color4(0.45f, 0.05f, 0.05f), new Color4(0.1f, 0.1f, 0.1f), Variant.Boss));
-    }
-
-    private const float RunnerSpeed = 5.2f; // m/s: faster than the player's walk
-
-    private enum Variant
-    {
-        Normal,
-        Pink,
-        Elite,
-        Boss,
-    }
-
-    private static SceneObject Runner(SceneObject enemy)
-    {
-        enemy.GetComponent<NavAgent>()!.Speed = RunnerSpeed;
-        return enemy;
-    }
-
-    private static SceneObject Build(Runtime rt, string name, Color4 shirt, Color4 trousers, Variant variant)
-    {
-        SceneObject root = rt.CreateTemplate(name);
-        root.Tag = "rakip";
-        root.Layer = LivingLayer;
-        if (variant == Variant.Boss)
+        registry.Register(ObjectNames.Empty, static rt => rt.CreateTemplate(ObjectNames.Empty));
+        foreach (EnemyPrefab row in All)
         {
-            root.Transform.LocalScale = new Vector3(BossScale);
+            registry.Register(row.Prefab, rt => Build(rt, row));
+        }
+    }
+
+    private static SceneObject Build(Runtime rt, EnemyPrefab row)
+    {
+        (string name, Color4 shirt, Color4 trousers, EnemyVariant variant) = (row.ObjectName, row.Shirt, row.Trousers, row.Kind);
+        SceneObject root = rt.CreateTemplate(name);
+        root.Tag = Tags.Enemy;
+        root.Layer = LivingLayer;
+        if (variant.Scale != 1f)
+        {
+            root.Transform.LocalScale = new Vector3(variant.Scale);
         }
 
         List<RigidBody> bodies = [];
         SceneObject body = rt.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
 
-        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), "low", bodies, TorsoMass);
+        SceneObject torso = Part(rt, body, "Torso", new Vector3(0f, 1f, 0f), Tags.Low, bodies, TorsoMass);
         Box(torso, new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0f, 0.35f, 0f), shirt);
 
         // A hip volume tagged "rakip", part of the torso's body: what lava volumes burn the enemy by.
         SceneObject hips = rt.CreateTemplate("Hips");
-        hips.Tag = "rakip";
+        hips.Tag = Tags.Enemy;
         hips.Transform.SetParent(torso.Transform, keepWorldPose: false);
         SphereCollider hip = hips.AddComponent<SphereCollider>();
         hip.Radius = 0.2f;
         hip.Center = new Vector3(0f, 0.05f, 0f);
-        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), "kritik_bolge", bodies, PartMass);
+        SceneObject head = Part(rt, torso, "Head", new Vector3(0f, 0.7f, 0f), Tags.Critical, bodies, PartMass);
         SphereCollider skull = head.AddComponent<SphereCollider>();
         skull.Radius = 0.17f;
         skull.Center = new Vector3(0f, 0.2f, 0f);
-        Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant == Variant.Pink ? new Color4(1f, 0.6f, 0.8f) : Skin);
+        Mesh(head, MeshShape.Sphere, new Vector3(0.34f), skull.Center, variant.Pembe ? new Color4(1f, 0.6f, 0.8f) : Skin);
         Joint(head, torso, Vector3.Zero, 40f);
 
-        SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject rightArm = Limb(rt, torso, "RightArm", new Vector3(0.33f, 0.66f, 0f), "kol", bodies, shirt, 0.32f);
-        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -0.32f, 0f), "kol", bodies, Skin, 0.3f);
-        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
-        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(0.13f, 1f, 0f), "bacak", bodies, trousers, 0.5f, torso);
-        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -0.5f, 0f), "bacak", bodies, trousers, 0.5f);
+        SceneObject leftArm = Limb(rt, torso, "LeftArm", new Vector3(-0.33f, 0.66f, 0f), Tags.Arm, bodies, shirt, 0.32f);
+        SceneObject leftForearm = Limb(rt, leftArm, "LeftForearm", new Vector3(0f, -0.32f, 0f), Tags.Arm, bodies, Skin, 0.3f);
+        SceneObject rightArm = Limb(rt, torso, "RightArm", new Vector3(0.33f, 0.66f, 0f), Tags.Arm, bodies, shirt, 0.32f);
+        SceneObject rightForearm = Limb(rt, rightArm, "RightForearm", new Vector3(0f, -0.32f, 0f), Tags.Arm, bodies, Skin, 0.3f);
+        SceneObject leftLeg = Limb(rt, body, "LeftLeg", new Vector3(-0.13f, 1f, 0f), Tags.Leg, bodies, trousers, 0.5f, torso);
+        Limb(rt, leftLeg, "LeftShin", new Vector3(0f, -0.5f, 0f), Tags.Leg, bodies, trousers, 0.5f);
+        SceneObject rightLeg = Limb(rt, body, "RightLeg", new Vector3(0.13f, 1f, 0f), Tags.Leg, bodies, trousers, 0.5f, torso);
+        Limb(rt, rightLeg, "RightShin", new Vector3(0f, -0.5f, 0f), Tags.Leg, bodies, trousers, 0.5f);
 
         SceneObject chase = rt.CreateTemplate("ChaseSound");
         chase.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -138,10 +136,10 @@ public static class EnemyPrefabs
             RightArm = "Body/Torso/RightArm",
             StridesPerSecond = 1.6f,
         });
-        anim.Add(new Strike { Arm = "Body/Torso/RightArm", Duration = variant is Variant.Normal or Variant.Pink ? 0.42f : 0.84f });
+        anim.Add(new Strike { Arm = "Body/Torso/RightArm", Duration = variant.StrikeSeconds });
 
         NavAgent agent = root.AddComponent<NavAgent>();
-        agent.Speed = variant == Variant.Elite ? 3f : 3.6f; // m/s
+        agent.Speed = row.Speed ?? variant.Speed;
         agent.Radius = 0.4f;
         agent.StoppingDistance = 0.5f;
         agent.Acceleration = 12f;
@@ -154,9 +152,9 @@ public static class EnemyPrefabs
         rakip_kodu enemy = root.AddComponent<rakip_kodu>();
         enemy.raycast_noktasi = rayPoint.Transform;
         enemy.alev_particle = fire;
-        enemy.empty_object = rt.Prefabs.Template("empty", rt);
-        enemy.elit = variant is Variant.Elite or Variant.Boss;
-        enemy.pembe = variant == Variant.Pink;
+        enemy.empty_object = rt.Prefabs.Template(ObjectNames.Empty, rt);
+        enemy.elit = variant.Elit;
+        enemy.pembe = variant.Pembe;
         enemy.SetRagdoll(
             [.. bodies],
             leftForearm.GetComponent<Collider>()!,
@@ -166,10 +164,10 @@ public static class EnemyPrefabs
 
         if (enemy.elit)
         {
-            Shield(rt, root, leftForearm, enemy, variant == Variant.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.75f, 0.8f, 0.9f));
+            Shield(rt, root, leftForearm, enemy, variant == EnemyVariants.Boss ? new Color4(0.85f, 0.7f, 0.2f) : new Color4(0.75f, 0.8f, 0.9f));
         }
 
-        if (variant == Variant.Boss)
+        if (variant == EnemyVariants.Boss)
         {
             root.AddComponent<boss_kontrol>();
         }

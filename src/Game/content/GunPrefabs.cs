@@ -10,6 +10,7 @@ using Firlat.Game.Actions;
 using Firlat.Game.Content.Animations;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
+using Firlat.Game.Names;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -32,16 +33,16 @@ public static class GunPrefabs
     public const string MetalImpact = "impact_metal";
 
     /// <summary>A lamp: its parts sit under a root named "lamba", so a bullet on any of them rings as metal.</summary>
-    public const string Lamp = "lamba";
+    public const string Lamp = ObjectNames.Lamp;
 
     /// <summary>Bullets and pellets fly on this layer, which the player's own capsule lets through.</summary>
-    public const int ProjectileLayer = 12;
+    public const int ProjectileLayer = Layers.Projectile;
 
     /// <summary>Casings: they tumble on the floor but touch neither the player nor the bullets.</summary>
-    public const int CasingLayer = 13;
+    public const int CasingLayer = Layers.Casing;
 
     /// <summary>Shotgun pellets: layer 8 keeps a spread of pellets from landing eight low hits at once.</summary>
-    public const int PelletLayer = 8;
+    public const int PelletLayer = Layers.NoLowHit;
 
     private const int PlayerLayer = PlayerPrefabs.PlayerLayer;
     private const int BulletSpeed = 160; // metres per second
@@ -239,7 +240,7 @@ public static class GunPrefabs
         ammo.pellets = new SceneObject[PelletPattern.Length];
         for (int i = 0; i < PelletPattern.Length; i++)
         {
-            SceneObject pellet = rt.CreateObject("pellet", shell.Transform);
+            SceneObject pellet = rt.CreateObject(ObjectNames.Pellet, shell.Transform);
             Vector2 off = PelletPattern[i] * (MathF.PI / 180f);
             // Tilted off the shell's up axis: about the shell's Z for sideways, about X for up and down.
             pellet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -off.X) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, off.Y);
@@ -286,7 +287,7 @@ public static class GunPrefabs
     private static void Solid(Runtime rt, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color4 colour, bool unlit)
     {
         SceneObject part = rt.CreateObject(name, parent.Transform);
-        part.Layer = 0;
+        part.Layer = Layers.Default;
         part.Transform.LocalPosition = at;
         MeshRenderer look = part.AddComponent<MeshRenderer>();
         look.Shape = shape;

@@ -7,6 +7,7 @@ using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -39,9 +40,9 @@ public static class HazardPrefabs
         });
 
         // Lava volume: a unit trigger box named "lav", so grenades entering it go off too.
-        registry.Register("lav", static rt =>
+        registry.Register(ObjectNames.Lava, static rt =>
         {
-            SceneObject o = rt.CreateTemplate("lav");
+            SceneObject o = rt.CreateTemplate(ObjectNames.Lava);
             o.AddComponent<BoxCollider>().IsTrigger = true;
             o.AddComponent<lav_trigger>();
             ParticleBurst glow = o.AddComponent<ParticleBurst>().Use(rt.Particles.Presets.Get(EffectNames.Fire));

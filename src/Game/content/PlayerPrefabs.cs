@@ -6,6 +6,7 @@ using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Content.Sounds;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Content;
@@ -20,10 +21,10 @@ public static class PlayerPrefabs
     public const string Player = "player";
 
     /// <summary>The player's own layer, kept out of the ground mask so the ground check never finds the capsule.</summary>
-    public const int PlayerLayer = 10;
+    public const int PlayerLayer = Layers.Player;
 
     /// <summary>Layers the ground check counts: the default layer and layer 9 (static props).</summary>
-    public const int GroundMask = (1 << 0) | (1 << 9);
+    public const int GroundMask = (1 << Layers.Default) | (1 << Layers.StaticProp);
 
     // The player is as tall as the enemies: they aim 2.25 m above the player's feet, so the capsule must reach past it.
     private const float CapsuleHeight = 2.7f; // metres
@@ -44,7 +45,7 @@ public static class PlayerPrefabs
     internal static SceneObject Build(Runtime rt, string name)
     {
         SceneObject player = rt.CreateTemplate(name);
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.Layer = PlayerLayer;
 
         CharacterMover mover = player.AddComponent<CharacterMover>();
@@ -58,7 +59,7 @@ public static class PlayerPrefabs
         steps.Volume = 0.6f;
 
         SceneObject camera = rt.CreateObject("camera", player.Transform);
-        camera.Tag = "MainCamera";
+        camera.Tag = Tags.MainCamera;
         camera.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         camera.AddComponent<Camera>();
         camera.AddComponent<CameraShake>(); // blasts nearby shake the view

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
@@ -34,7 +35,7 @@ public static class Prefabs
         registry.Register("camera", static rt =>
         {
             SceneObject o = rt.CreateTemplate("camera");
-            o.Tag = "MainCamera";
+            o.Tag = Tags.MainCamera;
             o.AddComponent<Camera>();
             return o;
         });

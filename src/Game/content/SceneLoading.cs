@@ -1,12 +1,13 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Scenes;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content;
 
 /// <summary>Builds a scene from its file under content/scenes.</summary>
 public static class SceneLoading
 {
-    private const string PlayerTag = "Player";
+    private const string PlayerTag = Tags.Player;
 
     /// <summary>The folder the scene files are shipped in, beside the program.</summary>
     public static string SceneFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", "scenes");

@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Enemies;
 
@@ -11,7 +12,7 @@ public sealed class dusman_trigger : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.CompareTag(Tags.Player))
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Enemies;
 
@@ -8,7 +9,7 @@ public sealed class lav_collider : Component
 {
     protected override void OnContactStarted(in Contact contact)
     {
-        if (contact.OtherObject.CompareTag("env_nesne"))
+        if (contact.OtherObject.CompareTag(Tags.Item))
         {
             Runtime.Destroy(contact.OtherObject);
         }

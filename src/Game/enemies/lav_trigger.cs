@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Enemies;
@@ -13,11 +14,11 @@ public sealed class lav_trigger : Component
     protected override void OnTriggerEntered(Collider other)
     {
         SceneObject entered = other.Object;
-        if (entered.CompareTag("rakip"))
+        if (entered.CompareTag(Tags.Enemy))
         {
             entered.Transform.Root.Object.GetComponent<rakip_kodu>()?.yan();
         }
-        else if (entered.CompareTag("Player"))
+        else if (entered.CompareTag(Tags.Player))
         {
             entered.GetComponent<karakter_kontrol>()?.hasar_al(PlayerDamage);
         }

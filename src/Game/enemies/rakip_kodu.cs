@@ -6,6 +6,7 @@ using Firlat.Engine.Maths;
 using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Enemies;
@@ -14,7 +15,7 @@ namespace Firlat.Game.Enemies;
 public sealed class rakip_kodu : Component
 {
     /// <summary>The name that makes an elite the boss.</summary>
-    public const string BossName = "BOSS";
+    public const string BossName = EnemyVariants.BossName;
 
     public const string KritikText = "CRITICAL";
     public const string LegText = "LEG SHOT";
@@ -22,7 +23,7 @@ public sealed class rakip_kodu : Component
     public const string LowText = "LOW SHOT";
 
     private const int TutorialScene = 1;
-    private const int DeadLayer = 0;
+    private const int DeadLayer = Layers.Default;
     private const float AimHeight = 2.25f; // m above the player's node that the enemy aims at
     private const int KritikLoss = 100;
     private const int LegLoss = 50;
@@ -150,35 +151,27 @@ public sealed class rakip_kodu : Component
             raycast_origin = Runtime.Spawn(empty_object, raycast_noktasi.Position, raycast_noktasi.Rotation).Transform;
         }
 
-        menzil = 3f;
-        bekleme = 0.35f;
         if (Runtime.Scenes.ActiveNumber == TutorialScene)
         {
             tutorialda = true;
         }
 
-        if (elit)
+        // The kind is fixed here, from the flags the scene left and the object's name.
+        EnemyVariant kind = EnemyVariants.Of(elit, pembe, Object.Name);
+        offset = new Vector3(0f, kind.AimHeight, 0f);
+        can = kind.Health;
+        hasar = kind.Damage;
+        menzil = kind.Reach;
+        bekleme = kind.Wait;
+        boss = kind == EnemyVariants.Boss;
+        if (boss)
         {
-            offset = new Vector3(0f, 3.55f, 0f);
-            hasar = 50;
-            menzil = 4f;
-            bekleme = 0.7f;
-            SetTrigger(left_forearm, true);
-            if (Object.Name == BossName)
-            {
-                can = 3000;
-                menzil = 30f;
-                hasar = 100;
-                boss = true;
-                m_boss_kontrol = GetComponent<boss_kontrol>();
-                offset = new Vector3(0f, 20f, 0f);
-                SetTrigger(left_forearm, false);
-            }
+            m_boss_kontrol = GetComponent<boss_kontrol>();
         }
-        else if (pembe)
+
+        if (kind.Elit)
         {
-            offset = new Vector3(0f, 3.25f, 0f);
-            can = 200;
+            SetTrigger(left_forearm, kind.ShieldArm);
         }
     }
 
@@ -216,7 +209,7 @@ public sealed class rakip_kodu : Component
             {
                 FacePlayer(own, target);
             }
-            else if (hit.Object.CompareTag("Player"))
+            else if (hit.Object.CompareTag(Tags.Player))
             {
                 if (yapay_zeka != null)
                 {
@@ -224,12 +217,12 @@ public sealed class rakip_kodu : Component
                     yapay_zeka.Velocity = Vector3.Zero;
                 }
 
-                anim?.SetBool("kos", false);
+                anim?.SetBool(AnimParams.Run, false);
                 FacePlayer(own, target);
                 saldir();
                 ses2?.Stop();
             }
-            else if (tetiklendi && !geberdi && !hit.Collider.Transform.Root.Object.CompareTag("rakip"))
+            else if (tetiklendi && !geberdi && !hit.Collider.Transform.Root.Object.CompareTag(Tags.Enemy))
             {
                 if (boss)
                 {
@@ -259,7 +252,7 @@ public sealed class rakip_kodu : Component
             yapay_zeka.SetDestination(target);
         }
 
-        anim?.SetBool("kos", true);
+        anim?.SetBool(AnimParams.Run, true);
         if (ses2 != null && !ses2.IsPlaying)
         {
             ses2.Play();
@@ -282,7 +275,7 @@ public sealed class rakip_kodu : Component
             return;
         }
 
-        anim?.SetTrigger("saldir");
+        anim?.SetTrigger(AnimParams.Strike);
         hazir = false;
         StartRoutine(hazirla());
     }
@@ -319,7 +312,7 @@ public sealed class rakip_kodu : Component
             Vector3 target = oyuncu!.Position + (Vector3.UnitY * AimHeight);
             raycast_origin.SetPositionAndRotation(from, Orientation.LookRotation(target - from));
             if (Runtime.Physics.Raycast(from, raycast_origin.Forward, menzil, PhysicsWorld.DefaultRaycastLayers, out RaycastHit hit)
-                && !geberdi && hit.Object.CompareTag("Player"))
+                && !geberdi && hit.Object.CompareTag(Tags.Player))
             {
                 Oyuncuya_vur();
             }

@@ -1,5 +1,6 @@
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Level;
 
@@ -10,7 +11,7 @@ public sealed class Bitirme_gecidi : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.CompareTag("Player"))
+        if (other.Object.CompareTag(Tags.Player))
         {
             kontrol!.portal();
         }

@@ -5,6 +5,7 @@ using Firlat.Engine.Ui;
 using Firlat.Game.Ads;
 using Firlat.Game.Arcade;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Level;
@@ -48,7 +49,7 @@ public sealed class oyun_ici_kontrol : Component
         }
 
         duraklama_menu!.SetActive(true);
-        ayarlar_anim?.SetTrigger("open");
+        ayarlar_anim?.SetTrigger(AnimParams.Open);
         foreach (SceneObject ui in kapatilacak_ui)
         {
             if (ui.GetComponent<UiImage>() is { } image)

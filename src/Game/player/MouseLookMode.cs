@@ -2,6 +2,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Game.Content.Input;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Player;
 
@@ -36,7 +37,7 @@ public sealed class MouseLookMode(Runtime runtime) : IRuntimeSystem
     {
         if (!Live.Exists(_player))
         {
-            _player = runtime.FindWithTag("Player");
+            _player = runtime.FindWithTag(Tags.Player);
         }
 
         return Live.Exists(_player);

@@ -4,6 +4,7 @@ using Firlat.Engine.Input;
 using Firlat.Engine.Maths;
 using Firlat.Engine.Physics;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Player;
 
@@ -24,7 +25,7 @@ public sealed partial class karakter_kontrol
     protected override void OnMoverHit(in MoverHit hit)
     {
         SceneObject root = hit.Collider.Object.Transform.Root.Object;
-        if (!root.CompareTag("rakip") || root.Layer == UnpushableLayer)
+        if (!root.CompareTag(Tags.Enemy) || root.Layer == UnpushableLayer)
         {
             return;
         }

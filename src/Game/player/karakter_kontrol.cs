@@ -6,6 +6,7 @@ using Firlat.Engine.Physics;
 using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Player;
 
@@ -63,7 +64,7 @@ public sealed partial class karakter_kontrol : Component
     private const float Gravity = -6.75f; // metres per second squared
     private const float GroundedFallSpeed = -2f; // metres per second, keeps the capsule pressed down
     private const float LookScale = 0.5f; // degrees per pixel per second per sensitivity point
-    private const int UnpushableLayer = 11;
+    private const int UnpushableLayer = Layers.LivingEnemy;
     private const float MaxHealth = 100f;
     private const int LethalProtectedBlow = 150; // blows above this ignore the protection and offer no continue
     private const int HeavyBlow = 100;

@@ -4,6 +4,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Weapons;
@@ -15,8 +16,8 @@ namespace Firlat.Game.Weapons;
 /// </summary>
 internal static class Blast
 {
-    public const string PlayerTag = "Player";
-    public const string CriticalTag = "kritik_bolge";
+    public const string PlayerTag = Tags.Player;
+    public const string CriticalTag = Tags.Critical;
     public const int PlayerDamage = 150;
 
     private static readonly Quaternion EffectUp = Euler.ToQuaternion(-90f, 0f, 0f); // forward straight up

@@ -2,14 +2,15 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Weapons;
 
 /// <summary>What thrown weapons and torches share: the door break and the pose of an effect at a contact.</summary>
 internal static class WeaponHits
 {
-    public const string DoorTag = "kapi";
-    public const string EnemyTag = "rakip";
+    public const string DoorTag = Tags.Door;
+    public const string EnemyTag = Tags.Enemy;
     private const int DoorPieces = 25; // the pieces every breakable door holds at least
     private const float PieceForce = 300f; // newtons, applied for one physics step
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Weapons;
 
@@ -15,11 +16,11 @@ namespace Firlat.Game.Weapons;
 public sealed class bullet : Component
 #pragma warning restore CS8981
 {
-    private const int IgnoreRaycastLayer = 2;
-    private const int NoLowHitLayer = 8;
-    private const int NoImpactLayer = 9;
-    private const string LampName = "lamba";
-    private const string PelletName = "pellet";
+    private const int IgnoreRaycastLayer = Layers.IgnoreRaycast;
+    private const int NoLowHitLayer = Layers.NoLowHit;
+    private const int NoImpactLayer = Layers.StaticProp;
+    private const string LampName = ObjectNames.Lamp;
+    private const string PelletName = ObjectNames.Pellet;
 
     public SceneObject? blood;
     public SceneObject? concrete_impact;
@@ -95,17 +96,17 @@ public sealed class bullet : Component
         rakip_kodu enemy = root.GetComponent<rakip_kodu>()!;
         switch (struck.Tag)
         {
-            case "kritik_bolge":
+            case Tags.Critical:
                 enemy.kritik_vurulma();
                 contact.OtherBody?.AddForce(-(contact.Normal * impact_force), ForceMode.Force);
                 break;
-            case "kol":
+            case Tags.Arm:
                 enemy.koldan_vurulma();
                 break;
-            case "bacak":
+            case Tags.Leg:
                 enemy.bacaktan_vurulma();
                 break;
-            case "low" when Object.Layer != NoLowHitLayer:
+            case Tags.Low when Object.Layer != NoLowHitLayer:
                 enemy.low_vurulma();
                 break;
         }

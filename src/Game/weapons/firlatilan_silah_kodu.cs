@@ -2,6 +2,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
 using Firlat.Game.Enemies;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Weapons;
 
@@ -12,8 +13,8 @@ namespace Firlat.Game.Weapons;
 public sealed class firlatilan_silah_kodu : Component
 {
     private const float StrikeSpeed = 2f; // metres per second: a strike must be faster than this to count
-    private const int IgnoreRaycastLayer = 2;
-    private const int NoLowHitLayer = 8;
+    private const int IgnoreRaycastLayer = Layers.IgnoreRaycast;
+    private const int NoLowHitLayer = Layers.NoLowHit;
 
     /// <summary>Blood spawned where the weapon strikes an enemy.</summary>
     public SceneObject? kan;
@@ -46,17 +47,17 @@ public sealed class firlatilan_silah_kodu : Component
             rakip_kodu enemy = struck.Transform.Root.Object.GetComponent<rakip_kodu>()!;
             switch (struck.Tag)
             {
-                case "kritik_bolge":
+                case Tags.Critical:
                     enemy.kritik_vurulma();
                     contact.OtherBody?.AddForce(-(contact.Normal * etki_kuvveti), ForceMode.Force);
                     break;
-                case "kol":
+                case Tags.Arm:
                     enemy.koldan_vurulma();
                     break;
-                case "bacak":
+                case Tags.Leg:
                     enemy.bacaktan_vurulma();
                     break;
-                case "low" when Object.Layer != NoLowHitLayer:
+                case Tags.Low when Object.Layer != NoLowHitLayer:
                     enemy.low_vurulma();
                     break;
             }

@@ -1,6 +1,7 @@
 using Firlat.Engine.Audio;
 using Firlat.Engine.Core;
 using Firlat.Engine.Physics;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Weapons;
 
@@ -10,7 +11,7 @@ namespace Firlat.Game.Weapons;
 /// </summary>
 public sealed class grenade2_kod : Component
 {
-    public const string LavaName = "lav";
+    public const string LavaName = ObjectNames.Lava;
 
     /// <summary>Blast radius in metres: the sphere that is hit and the reach of the push.</summary>
     public float menzil;

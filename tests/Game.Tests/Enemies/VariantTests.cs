@@ -1,5 +1,7 @@
 using System.Numerics;
+using Firlat.Engine.Navigation;
 using Firlat.Engine.Physics;
+using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -34,6 +36,31 @@ public class VariantTests
         Assert.Equal(new Vector3(0f, height, 0f), GameHost.Field<Vector3>(enemy, "offset"));
         Assert.Equal(leftForearmTrigger, GameHost.Field<Collider>(enemy, "left_forearm").IsTrigger);
         Assert.Equal(can == 3000, GameHost.Field<bool>(enemy, "boss"));
+    }
+
+    public static TheoryData<string> Prefabs() => [.. EnemyPrefabs.All.Select(p => p.Prefab)];
+
+    [Theory]
+    [MemberData(nameof(Prefabs))]
+    public void Every_enemy_prefab_is_built_and_created_as_its_row_of_the_table(string prefab)
+    {
+        EnemyPrefab row = EnemyPrefabs.All.Single(p => p.Prefab == prefab);
+        EnemyVariant kind = row.Kind;
+        GameHost host = GameHost.Empty();
+        rakip_kodu enemy = host.Enemy(prefab, new Vector3(0f, 0f, 20f));
+
+        Assert.Equal(row.ObjectName, enemy.Object.Name);
+        Assert.Equal((kind.Elit, kind.Pembe), (enemy.elit, enemy.pembe));
+        Assert.Equal(kind, EnemyVariants.Of(enemy.elit, enemy.pembe, enemy.Object.Name));
+        Assert.Equal(kind.Health, enemy.Health);
+        Assert.Equal(kind.Damage, GameHost.Field<int>(enemy, "hasar"));
+        Assert.Equal(kind.Reach, GameHost.Field<float>(enemy, "menzil"));
+        Assert.Equal(kind.Wait, GameHost.Field<float>(enemy, "bekleme"));
+        Assert.Equal(new Vector3(0f, kind.AimHeight, 0f), GameHost.Field<Vector3>(enemy, "offset"));
+        Assert.Equal(kind.ShieldArm, GameHost.Field<Collider>(enemy, "left_forearm").IsTrigger);
+        Assert.Equal(row.Speed ?? kind.Speed, enemy.GetComponent<NavAgent>()!.Speed);
+        Assert.Equal(new Vector3(kind.Scale), enemy.Transform.LocalScale);
+        Assert.Equal(kind.Elit, enemy.kalkan != null);
     }
 
     [Fact]

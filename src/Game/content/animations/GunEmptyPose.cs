@@ -2,13 +2,14 @@ using System.Numerics;
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content.Animations;
 
 /// <summary>While the flag is set (no rounds left) a node holds an offset pose, such as the slide locked back.</summary>
 public sealed class GunEmptyPose : ProceduralAnimation
 {
-    public string Flag = "empty";
+    public string Flag = AnimParams.GunEmpty;
 
     /// <summary>Node that moves: a "Slide" child when the gun has one, else the gun itself.</summary>
     public string Target = "Slide";

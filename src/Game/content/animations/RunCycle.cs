@@ -1,5 +1,6 @@
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content.Animations;
 
@@ -9,7 +10,7 @@ namespace Firlat.Game.Content.Animations;
 /// </summary>
 public sealed class RunCycle : ProceduralAnimation
 {
-    public string Flag = "kos";
+    public string Flag = AnimParams.Run;
 
     public string LeftLeg = "LeftLeg";
     public string RightLeg = "RightLeg";

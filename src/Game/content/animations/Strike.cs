@@ -1,5 +1,6 @@
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
+using Firlat.Game.Names;
 
 namespace Firlat.Game.Content.Animations;
 
@@ -9,7 +10,7 @@ namespace Firlat.Game.Content.Animations;
 /// </summary>
 public sealed class Strike : ProceduralAnimation
 {
-    public string Trigger = "saldir";
+    public string Trigger = AnimParams.Strike;
 
     public string Arm = "RightArm";
 
