@@ -9,11 +9,16 @@ using Raylib_cs;
 
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
+// The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH]
+// Each line gives wall and process CPU milliseconds per frame (CPU time is steadier on a shared machine).
 const int warmupFrames = 30;
 const int measuredFrames = 240;
-int[] counts = args.Length > 0 ? [.. args[0].Split(',').Select(int.Parse)] : [50, 500, 2000];
-bool msaa = args.Length > 1 && args[1] == "msaa";
-string[] size = (args.Length > 2 ? args[2] : "1280x720").Split('x'); // a small window shows the cost per draw, a large one the fill cost
+bool crowd = args.Length > 0 && args[0] == "enemies";
+string[] rest = crowd ? args[1..] : args;
+int[] counts = rest.Length > 0 ? [.. rest[0].Split(',').Select(int.Parse)] : crowd ? [10, 150] : [50, 500, 2000];
+QualityPreset? preset = crowd && rest.Length > 1 && GraphicsSettings.TryParse(rest[1], out QualityLevel level) ? QualityPreset.For(level) : null;
+bool msaa = preset?.Msaa ?? (rest.Length > 1 && rest[1] == "msaa");
+string[] size = (rest.Length > 2 ? rest[2] : "1280x720").Split('x'); // a small window shows the cost per draw, a large one the fill cost
 int width = int.Parse(size[0]), height = int.Parse(size[1]);
 
 if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
@@ -28,15 +33,21 @@ Raylib.InitWindow(width, height, "render bench");
 Raylib.SetTargetFPS(0);
 using (SceneRenderer renderer = new())
 {
+    if (preset != null)
+    {
+        renderer.Apply(preset);
+    }
+
     foreach (int count in counts)
     {
-        Runtime runtime = Build(count);
+        Runtime runtime = crowd ? EnemyCrowd.Build(count) : Build(count);
         for (int i = 0; i < warmupFrames; i++)
         {
             Frame(runtime, renderer);
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         Stopwatch watch = Stopwatch.StartNew();
         for (int i = 0; i < measuredFrames; i++)
         {
@@ -44,8 +55,10 @@ using (SceneRenderer renderer = new())
         }
 
         double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / measuredFrames;
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)measuredFrames;
-        Console.WriteLine($"{count,5} boxes, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame, {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn)");
+        string what = crowd ? $"enemies, {GraphicsSettings.Name(preset?.Level ?? QualityLevel.High)} preset" : "boxes";
+        Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
     }
 }
 

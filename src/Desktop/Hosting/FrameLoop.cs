@@ -14,6 +14,7 @@ public sealed class FrameLoop(Runtime runtime, CommandConsole console, ScriptPla
     private volatile bool _stopRequested;
     private long _lastFrameEnd;
     private double _lastSimMs;
+    private long _allocatedAtLastRecord = GC.GetAllocatedBytesForCurrentThread();
 
     public Runtime Runtime { get; } = runtime;
 
@@ -91,5 +92,8 @@ public sealed class FrameLoop(Runtime runtime, CommandConsole console, ScriptPla
         double frameMs = _lastFrameEnd == 0 ? _lastSimMs + drawMs : Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
         _lastFrameEnd = now;
         Runtime.FrameStats.Record(frameMs, _lastSimMs, drawMs);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.FrameStats.LastAllocatedBytes = allocated - _allocatedAtLastRecord;
+        _allocatedAtLastRecord = allocated;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Firlat.Desktop.Audio;
 using Firlat.Desktop.CommandLine;
 using Firlat.Desktop.DevConsole;
+using Firlat.Desktop.Effects;
 using Firlat.Desktop.Platform;
 using Firlat.Desktop.Input;
 using Firlat.Desktop.Rendering;
@@ -69,6 +70,7 @@ public static class WindowHost
             audio.Dispose();
             overlay.Dispose();
             UiPainter.Unload();
+            ParticlePainter.Unload();
             Raylib.CloseWindow();
         }
     }

@@ -12,10 +12,12 @@ namespace Firlat.Desktop.Platform;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    private const string RendererPrefix = "GL: Renderer:";
     private const string GlfwErrorPrefix = "GLFW: Error:";
     private const string GlfwDescription = "Description:";
     private const string GlfwFailed = "GLFW: Failed to initialize GLFW";
+
+    // raylib lists the device under "GL: OpenGL device information:" as "    > Renderer: <name>" (older ones: "GL: Renderer: <name>").
+    private static readonly string[] RendererPrefixes = ["> Renderer:", "GL: Renderer:"];
 
     private static DiagnosticLog? _log;
     private static Action<string>? _onPlatformFailure;
@@ -45,9 +47,12 @@ public static unsafe class RaylibLog
     internal static void Take(TraceLogLevel level, string message)
     {
         string trimmed = message.TrimStart();
-        if (trimmed.StartsWith(RendererPrefix, StringComparison.Ordinal))
+        foreach (string prefix in RendererPrefixes)
         {
-            Renderer = trimmed[RendererPrefix.Length..].Trim();
+            if (trimmed.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                Renderer = trimmed[prefix.Length..].Trim();
+            }
         }
 
         _log?.Engine($"raylib {level.ToString().ToLowerInvariant()}: {message}");

@@ -14,12 +14,16 @@ public static class DepthShader
         in vec3 vertexPosition;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform int capsule;
+        """ + "\n" + InstancePose.Functions + "\n" +
+        """
         void main()
         {
-            mat4 model = instanceTransform;
-            bool unlit = model[3][3] > 1.5;
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            gl_Position = unlit ? vec4(2.0, 2.0, 2.0, 1.0) : mvp * model * vec4(vertexPosition, 1.0);
+            bool unlit = instanceTransform[3][3] > 1.5;
+            mat4 model = restorePose(instanceTransform);
+            vec3 divisor;
+            vec3 local = shapeVertex(model, vertexPosition, divisor);
+            gl_Position = unlit ? vec4(2.0, 2.0, 2.0, 1.0) : mvp * model * vec4(local, 1.0);
         }
         """;
 
@@ -31,7 +35,7 @@ public static class DepthShader
         """;
 
     /// <summary>Compiles the shader; the material it is put on owns and unloads it.</summary>
-    public static Shader Load()
+    public static Shader Load(out int capsuleLocation)
     {
         Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader))
@@ -40,6 +44,7 @@ public static class DepthShader
         }
 
         Instancing.Prepare(shader);
+        capsuleLocation = Raylib.GetShaderLocation(shader, "capsule");
         return shader;
     }
 }

@@ -13,6 +13,7 @@ public sealed class InstanceBatch
     public const float UnlitMark = 2f;
 
     private Matrix4x4[] _items = new Matrix4x4[64];
+    private float[] _keys = new float[64];
 
     public int Count { get; private set; }
 
@@ -26,6 +27,7 @@ public sealed class InstanceBatch
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
         }
 
         Matrix4x4 m = model;
@@ -34,5 +36,20 @@ public sealed class InstanceBatch
         m.M43 = color.Z;
         m.M44 = color.W + (unlit ? UnlitMark : 0f);
         _items[Count++] = m;
+    }
+
+    /// <summary>
+    /// Orders the copies nearest to <paramref name="eye"/> (raylib's axes) first, so the depth test throws away the
+    /// pixels of what stands behind before they are shaded.
+    /// </summary>
+    public void SortNearFirst(Vector3 eye)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ref Matrix4x4 m = ref _items[i];
+            _keys[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+        }
+
+        _keys.AsSpan(0, Count).Sort(_items.AsSpan(0, Count));
     }
 }

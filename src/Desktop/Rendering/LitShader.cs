@@ -4,16 +4,21 @@ using Raylib_cs;
 namespace Firlat.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader: a directional light with a soft (wrapped) falloff, a sky-and-ground ambient term, a faint
-/// highlight and linear distance fog. Surface, sky and fog colours arrive as sRGB and are lit in linear space;
-/// light and ambient colours are intensities.
+/// The one lighting shader: a directional light with a soft (wrapped) falloff and shadows, a sky-and-ground ambient
+/// term, a faint highlight, a few warm glows (torches, lava) without shadows, a faint procedural grain on large
+/// surfaces (stone, wood or sand, told apart by their colour) and linear distance fog. Surface colours arrive as sRGB
+/// and are lit in linear space; light, ambient and glow colours are linear intensities.
 /// The material it is put on owns it and unloads it.
 /// </summary>
 public sealed unsafe class LitShader
 {
+    /// <summary>Most glows lighting one frame; the nearest to the eye are kept.</summary>
+    public const int MaxGlows = 4;
+
     /// <summary>
     /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour (see
-    /// <see cref="InstanceBatch"/>); the pose is restored from it and the normal matrix derived here.
+    /// <see cref="InstanceBatch"/>). What is the same for every vertex of a copy (its colour in linear space, whether
+    /// it ignores light, its surface kind) is worked out here once per vertex rather than once per pixel.
     /// </summary>
     private const string VertexSource =
         """
@@ -22,20 +27,40 @@ public sealed unsafe class LitShader
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform int capsule;
+        uniform int surfaceDetail;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         flat out int fragUnlit;
+        flat out int fragSurface; // 0 plain, 1 stone, 2 wood, 3 sand
+        """ + "\n" + InstancePose.Functions + "\n" +
+        """
+        int surfaceOf(vec3 c, vec3 scale)
+        {
+            // Only large shapes (walls, floors, crates) carry grain; small ones read better plain.
+            if (surfaceDetail == 0 || max(scale.x, max(scale.y, scale.z)) < 1.2) return 0;
+            float high = max(c.r, max(c.g, c.b));
+            float low = min(c.r, min(c.g, c.b));
+            float saturation = high > 0.0 ? (high - low) / high : 0.0;
+            if (saturation < 0.2) return 1;
+            if (c.r >= c.g && c.g >= c.b) return high > 0.66 ? 3 : 2;
+            return 0;
+        }
+
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 carried = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 carried = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
+            mat4 model = restorePose(instanceTransform);
+            vec3 divisor;
+            vec3 local = shapeVertex(model, vertexPosition, divisor);
             fragUnlit = carried.a > 1.5 ? 1 : 0;
-            fragColor = vec4(carried.rgb, carried.a > 1.5 ? carried.a - 2.0 : carried.a);
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragColor = vec4(pow(max(carried.rgb, vec3(0.0)), vec3(2.2)), carried.a > 1.5 ? carried.a - 2.0 : carried.a);
+            vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+            fragSurface = fragUnlit == 1 ? 0 : surfaceOf(carried.rgb, scale);
+            vec4 world = model * vec4(local, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragNormal = mat3(model) * (vertexNormal / divisor);
             gl_Position = mvp * world;
         }
         """;
@@ -47,11 +72,12 @@ public sealed unsafe class LitShader
         in vec3 fragNormal;
         in vec4 fragColor;
         flat in int fragUnlit;
+        flat in int fragSurface;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 fogColor;
+        uniform vec3 skyColor;   // linear
+        uniform vec3 fogColor;   // linear
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform sampler2D shadowMap;
@@ -59,10 +85,11 @@ public sealed unsafe class LitShader
         uniform int shadows;
         uniform vec2 shadowTexel; // one texel: x in texture units, y in world units
         uniform int shadowTaps; // 1, 4 (2x2) or 9 (3x3) depth samples
+        uniform int glowCount;
+        uniform vec4 glowPlace[4]; // centre of the glowing shape, and the reach of its light beyond its surface
+        uniform vec3 glowHalf[4];  // half the glowing shape's size, along the world's axes
+        uniform vec3 glowColor[4];
         out vec4 finalColor;
-
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         // 1 where the sun reaches this fragment, 0 in full shadow; a 2x2 or 3x3 filter softens the edge.
         float sunlight(vec3 n, float facing)
@@ -108,30 +135,91 @@ public sealed unsafe class LitShader
             return mix(1.0, lit, fade);
         }
 
+        // A cheap hash without trigonometry, which a software rasteriser pays dearly for.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // A brightness factor near 1 for stone blocks, wooden boards or rippled sand, in world units on the
+        // surface's own plane (the axis the normal leans on most is dropped).
+        float grain(vec3 n, float distance)
+        {
+            vec3 a = abs(n);
+            vec2 uv = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
+            float amount = 1.0 - smoothstep(12.0, 35.0, distance); // fades before it would shimmer
+            if (amount <= 0.0) return 1.0;
+            float g = 0.0;
+            if (fragSurface == 1)
+            {
+                vec2 block = uv * vec2(1.4, 2.6); // about 70 by 38 cm
+                block.x += step(1.0, mod(floor(block.y), 2.0)) * 0.5; // every other course shifted
+                vec2 cell = floor(block);
+                vec2 inside = fract(block);
+                float seam = min(min(inside.x, 1.0 - inside.x) * 0.7, min(inside.y, 1.0 - inside.y) * 1.3);
+                g = (hash(cell) - 0.5) * 0.12 - (1.0 - smoothstep(0.0, 0.04, seam)) * 0.16 + (noise(uv * 9.0) - 0.5) * 0.08;
+            }
+            else if (fragSurface == 2)
+            {
+                float board = floor(uv.y * 4.0); // 25 cm boards
+                float across = fract(uv.y * 4.0);
+                float lines = sin((uv.x + hash(vec2(board, 3.0)) * 7.0) * 9.0 + noise(vec2(uv.x * 2.0, board * 5.0)) * 5.0);
+                g = (hash(vec2(board, 1.0)) - 0.5) * 0.14 + lines * 0.035 - (1.0 - smoothstep(0.0, 0.05, min(across, 1.0 - across))) * 0.2;
+            }
+            else
+            {
+                g = (noise(uv * 14.0) - 0.5) * 0.1 + sin(uv.x * 3.1 + noise(uv * 1.3) * 4.0) * 0.025;
+            }
+            return 1.0 + g * amount;
+        }
+
         void main()
         {
-            vec3 base = toLinear(fragColor.rgb);
+            vec3 base = fragColor.rgb;
             vec3 color = base;
+            float distance = length(viewPosition - fragPosition);
             if (fragUnlit == 0)
             {
                 vec3 n = normalize(fragNormal);
+                if (fragSurface != 0) base *= grain(n, distance);
                 vec3 toLight = -normalize(lightDirection);
                 float facing = dot(n, toLight);
                 // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.
-                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0) * sunlight(n, facing);
-                // Ambient from the sky above, dimmer from the ground below. Light and ambient are linear intensities.
-                vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + toLinear(skyColor) * 0.1, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPosition - fragPosition);
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
+                if (diffuse > 0.0) diffuse *= sunlight(n, facing); // the far side needs no shadow look-up
+                // Ambient from the sky above, dimmer from the ground below.
+                vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + skyColor * 0.1, n.y * 0.5 + 0.5);
+                vec3 toEye = (viewPosition - fragPosition) / max(distance, 1e-4);
                 vec3 halfway = normalize(toLight + toEye);
                 float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.05 * step(0.0, facing) * diffuse;
                 vec3 light = lightColor * 0.85;
-                color = base * (hemisphere + light * diffuse) + light * highlight;
+                vec3 glow = vec3(0.0);
+                for (int i = 0; i < glowCount; i++)
+                {
+                    // From the nearest point of the glowing shape, so a long lava pool lights all its banks.
+                    vec3 offset = fragPosition - glowPlace[i].xyz;
+                    vec3 d = clamp(offset, -glowHalf[i], glowHalf[i]) - offset;
+                    float away = length(d);
+                    float near = max(1.0 - away / glowPlace[i].w, 0.0);
+                    vec3 toward = away > 1e-4 ? d / away : n;
+                    glow += glowColor[i] * (near * near * (0.45 + 0.55 * max(dot(n, toward), 0.0))); // a haze, even off the light's side
+                }
+                color = base * (hemisphere + light * diffuse + glow) + light * highlight;
             }
 
-            float distance = length(viewPosition - fragPosition);
             float fog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            color = mix(color, toLinear(fogColor), fog);
-            finalColor = vec4(toSrgb(color), fragColor.a);
+            color = mix(color, fogColor, fog);
+            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 
@@ -147,6 +235,12 @@ public sealed unsafe class LitShader
     private readonly int _shadows;
     private readonly int _shadowTexel;
     private readonly int _shadowTaps;
+    private readonly int _capsule;
+    private readonly int _surfaceDetail;
+    private readonly int _glowCount;
+    private readonly int _glowPlace;
+    private readonly int _glowHalf;
+    private readonly int _glowColor;
 
     public LitShader()
     {
@@ -169,20 +263,62 @@ public sealed unsafe class LitShader
         _shadows = Raylib.GetShaderLocation(Shader, "shadows");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
+        _capsule = Raylib.GetShaderLocation(Shader, "capsule");
+        _surfaceDetail = Raylib.GetShaderLocation(Shader, "surfaceDetail");
+        _glowCount = Raylib.GetShaderLocation(Shader, "glowCount");
+        _glowPlace = Raylib.GetShaderLocation(Shader, "glowPlace");
+        _glowHalf = Raylib.GetShaderLocation(Shader, "glowHalf");
+        _glowColor = Raylib.GetShaderLocation(Shader, "glowColor");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Scene-wide values, once a frame. Directions and positions are in raylib's axes.</summary>
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fog, Vector2 fogRange, Vector3 viewPosition)
+    /// <summary>Where the <c>capsule</c> switch sits, set around the capsule batches.</summary>
+    public int CapsuleLocation => _capsule;
+
+    /// <summary>
+    /// Scene-wide values, once a frame. Directions and positions are in raylib's axes; sky and fog arrive as sRGB
+    /// and are turned linear here, once, instead of for every pixel.
+    /// </summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fog, Vector2 fogRange, Vector3 viewPosition, bool surfaceDetail)
     {
         Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyColor, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, Linear(sky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Linear(fog), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _surfaceDetail, surfaceDetail ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>
+    /// The frame's glows: <paramref name="places"/> hold each glowing shape's centre and the reach of its light,
+    /// <paramref name="halves"/> half its size, in raylib's axes.
+    /// </summary>
+    public void SetGlows(ReadOnlySpan<Vector4> places, ReadOnlySpan<Vector3> halves, ReadOnlySpan<Vector3> colors)
+    {
+        int count = Math.Min(Math.Min(Math.Min(places.Length, colors.Length), halves.Length), MaxGlows);
+        Raylib.SetShaderValue(Shader, _glowCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+        {
+            return;
+        }
+
+        fixed (Vector4* p = places)
+        {
+            Raylib.SetShaderValueV(Shader, _glowPlace, p, ShaderUniformDataType.Vec4, count);
+        }
+
+        fixed (Vector3* h = halves)
+        {
+            Raylib.SetShaderValueV(Shader, _glowHalf, h, ShaderUniformDataType.Vec3, count);
+        }
+
+        fixed (Vector3* c = colors)
+        {
+            Raylib.SetShaderValueV(Shader, _glowColor, c, ShaderUniformDataType.Vec3, count);
+        }
     }
 
     /// <summary>
@@ -202,4 +338,7 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / map.Resolution, ShadowMap.Coverage / map.Resolution), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _shadowTaps, taps, ShaderUniformDataType.Int);
     }
+
+    private static Vector3 Linear(Vector3 srgb) =>
+        new(MathF.Pow(MathF.Max(srgb.X, 0f), 2.2f), MathF.Pow(MathF.Max(srgb.Y, 0f), 2.2f), MathF.Pow(MathF.Max(srgb.Z, 0f), 2.2f));
 }

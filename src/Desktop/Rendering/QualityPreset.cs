@@ -16,7 +16,7 @@ public sealed record QualityPreset(
     float ParticleDensity, // share of live particles drawn
     bool SurfaceDetail) // procedural grain on large lit surfaces
 {
-    public static readonly QualityPreset Low = new(QualityLevel.Low, 1024, 1, false, 1f, 0.5f, true);
+    public static readonly QualityPreset Low = new(QualityLevel.Low, 1024, 1, false, 0.75f, 0.5f, true);
 
     public static readonly QualityPreset Medium = new(QualityLevel.Medium, 2048, 4, false, 1f, 0.75f, true);
 

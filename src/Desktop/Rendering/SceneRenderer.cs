@@ -11,27 +11,35 @@ namespace Firlat.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's 3D pass: the sun's shadow map, the sky as the clear colour, then every live mesh renderer as a
-/// lit mesh seen through the main camera. Renderers are gathered into one batch per unit mesh, so a frame costs a
-/// handful of draw calls however many shapes there are: opaque ones first, translucent ones after them without
-/// writing depth. Create it after the window is open; it owns GPU resources.
+/// lit mesh seen through the main camera. Renderers are gathered into one batch per unit mesh and level of detail, so
+/// a frame costs a handful of draw calls however many shapes there are: opaque ones first, translucent ones after
+/// them without writing depth. Shapes out of the camera's view are left out of the lit pass, and shapes that cannot
+/// shade the sun's square out of the shadow pass. Create it after the window is open; it owns GPU resources.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10; // above the slots raylib's own draws use
 
+    // Radius on the picture, in pixels, above which a round shape gets the finest and the middle level of detail.
+    private const float FineDetailPixels = 45f;
+    private const float MiddleDetailPixels = 12f;
+
     private static readonly Matrix4x4 CylinderToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-    private static readonly Matrix4x4 UpsideDown = Matrix4x4.CreateRotationX(MathF.PI);
 
     private readonly DebugPainter _debug = new();
+    private readonly GlowGatherer _glows = new();
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
     private readonly Material _material;
     private readonly Material _depthMaterial;
-    private ShadowMap? _shadowMap;
-    private QualityPreset _preset = QualityPreset.High;
+    private readonly int _depthCapsule;
     private readonly Mesh[] _batchMeshes;
     private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _translucent;
+    private readonly InstanceBatch[] _casters;
+    private ShadowMap? _shadowMap;
+    private RenderTexture2D _scaled;
+    private QualityPreset _preset = QualityPreset.High;
 
     public SceneRenderer()
     {
@@ -41,33 +49,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = _shader.Shader;
         _material = material;
         Material depth = Raylib.LoadMaterialDefault();
-        depth.Shader = DepthShader.Load();
+        depth.Shader = DepthShader.Load(out _depthCapsule);
         _depthMaterial = depth;
         _shadowMap = new ShadowMap(_preset.ShadowMapSize);
-        _batchMeshes = [_meshes.Box, _meshes.Sphere, _meshes.Cylinder, _meshes.Plane, _meshes.Dome];
-        _opaque = new InstanceBatch[_batchMeshes.Length];
-        _translucent = new InstanceBatch[_batchMeshes.Length];
-        for (int i = 0; i < _batchMeshes.Length; i++)
+        _batchMeshes = new Mesh[Slots];
+        _batchMeshes[BoxSlot] = _meshes.Box;
+        _batchMeshes[PlaneSlot] = _meshes.Plane;
+        for (int level = 0; level < ShapeMeshes.Detail; level++)
         {
-            _opaque[i] = new InstanceBatch();
-            _translucent[i] = new InstanceBatch();
+            _batchMeshes[SphereSlot + level] = _meshes.Sphere(level);
+            _batchMeshes[CylinderSlot + level] = _meshes.Cylinder(level);
+            _batchMeshes[CapsuleSlot + level] = _meshes.Capsule(level);
         }
+
+        _opaque = NewBatches();
+        _translucent = NewBatches();
+        _casters = NewBatches();
     }
 
-    /// <summary>The batches, by the unit mesh they draw.</summary>
-    private enum Slot
-    {
-        Box,
-        Sphere,
-        Cylinder,
-        Plane,
-        Dome,
-    }
+    // Batches by unit mesh: box, plane, then each round shape at every level of detail (finest first).
+    private const int BoxSlot = 0;
+    private const int PlaneSlot = 1;
+    private const int SphereSlot = 2;
+    private const int CylinderSlot = SphereSlot + ShapeMeshes.Detail;
+    private const int CapsuleSlot = CylinderSlot + ShapeMeshes.Detail;
+    private const int Slots = CapsuleSlot + ShapeMeshes.Detail;
 
     /// <summary>Sun shadows; off when the driver has no depth target to give.</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Shapes drawn in the last frame (capsules count once).</summary>
+    /// <summary>Shapes in view in the last frame (capsules count once).</summary>
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Instanced draw calls and the instances they drew in the last frame, both passes.</summary>
@@ -77,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public QualityPreset Preset => _preset;
 
-    /// <summary>Takes a quality preset's shadow, filter and particle settings (multisampling is the window's).</summary>
+    /// <summary>Takes a quality preset's shadow, filter, detail and particle settings (multisampling is the window's).</summary>
     public void Apply(QualityPreset preset)
     {
         if (preset.ShadowMapSize != (_shadowMap?.Resolution ?? 0))
@@ -89,12 +100,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _preset = preset;
     }
 
+    /// <summary>The level of detail for a round shape whose radius on the picture is <paramref name="pixels"/>.</summary>
+    public static int DetailFor(float pixels) => pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : 2;
+
     /// <summary>Clears to the sky and draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime)
     {
         RenderWorld world = runtime.Render;
         Environment environment = world.Environment;
         Camera? camera = world.MainCamera;
+        DrawCallsLastFrame = 0;
+        InstancesLastFrame = 0;
         if (camera == null)
         {
             DrawnLastFrame = 0;
@@ -102,7 +118,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Gather(world);
         EngineTransform eye = camera.Object.Transform;
         Vector3 position = eye.Position;
         Camera3D view = new()
@@ -116,37 +131,74 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Light? sun = world.Lights.Count > 0 ? world.Lights[world.Lights.Count - 1] : null;
         Vector3 lightDirection = sun != null ? RaylibSpace.Point(sun.Object.Transform.Forward) : new Vector3(0f, -1f, 0f);
-        DrawCallsLastFrame = 0;
-        InstancesLastFrame = 0;
         ShadowMap? map = Shadows && sun != null && _shadowMap is { Ready: true } ready ? ready : null;
-        bool shadows = map != null;
+        map?.Place(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
+        int width = Math.Max(1, (int)(Raylib.GetRenderWidth() * _preset.RenderScale));
+        int height = Math.Max(1, (int)(Raylib.GetRenderHeight() * _preset.RenderScale));
+        bool scaled = width < Raylib.GetRenderWidth();
+        ViewFrustum frustum = ViewFrustum.Of(position, eye.Forward, eye.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        Gather(world, frustum, map);
+        _glows.Collect(world, position);
+
         if (map != null)
         {
-            _shadowMap!.Begin(view.Position, RaylibSpace.Point(eye.Forward), lightDirection);
-            DrawBatches(_opaque, _depthMaterial);
-            _shadowMap!.End();
+            map.Begin();
+            DrawBatches(_casters, _depthMaterial, _depthCapsule);
+            map.End();
+        }
+
+        if (scaled)
+        {
+            Raylib.BeginTextureMode(ScaledTarget(width, height)); // fewer pixels to shade, stretched onto the window after
         }
 
         Raylib.ClearBackground(ToColor(environment.Sky));
         SetSceneUniforms(sun, lightDirection, environment, view.Position);
         _shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
+        _shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
-        DrawBatches(_opaque, _material);
+        _opaque[BoxSlot].SortNearFirst(view.Position); // the big shapes: walls, floors and crates hide much
+        DrawBatches(_opaque, _material, _shader.CapsuleLocation);
         Rlgl.DisableDepthMask();
-        DrawBatches(_translucent, _material);
+        DrawBatches(_translucent, _material, _shader.CapsuleLocation);
         Rlgl.EnableDepthMask();
 
-        ParticlePainter.Draw(runtime, view); // effects: translucent, depth-tested, inside the 3D pass
+        ParticlePainter.Draw(runtime, view, _preset.ParticleDensity); // effects: translucent, depth-tested, inside the 3D pass
         _debug.Draw(runtime); // colliders and navigation, when the console asks for them
         Raylib.EndMode3D();
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Rectangle source = new(0, 0, width, -height); // render textures are stored upside down
+            Rectangle target = new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawTexturePro(_scaled.Texture, source, target, Vector2.Zero, 0f, Color.White);
+        }
+    }
+
+    /// <summary>The off-screen picture for a render scale below 1, made again when the window's size changes.</summary>
+    private RenderTexture2D ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == width && _scaled.Texture.Height == height)
+        {
+            return _scaled;
+        }
+
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+
+        _scaled = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        return _scaled;
     }
 
     public void Dispose()
@@ -154,7 +206,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_material); // materials unload their shaders with them
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+
         _meshes.Dispose();
+    }
+
+    private static InstanceBatch[] NewBatches()
+    {
+        InstanceBatch[] batches = new InstanceBatch[Slots];
+        for (int i = 0; i < Slots; i++)
+        {
+            batches[i] = new InstanceBatch();
+        }
+
+        return batches;
     }
 
     private static Color ToColor(Color4 c) =>
@@ -168,17 +236,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector2 fogRange = environment.FogEnd > environment.FogStart && environment.FogEnd > 0f
             ? new Vector2(environment.FogStart, environment.FogEnd)
             : Vector2.Zero;
-        _shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition);
+        _shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition, _preset.SurfaceDetail);
     }
 
-    private void DrawBatches(InstanceBatch[] batches, in Material material)
+    /// <summary>One instanced call per non-empty batch; the capsule switch is on only around the capsule batches.</summary>
+    private void DrawBatches(InstanceBatch[] batches, in Material material, int capsuleLocation)
     {
+        bool capsule = false;
         for (int i = 0; i < batches.Length; i++)
         {
             InstanceBatch batch = batches[i];
             if (batch.Count == 0)
             {
                 continue;
+            }
+
+            bool wantCapsule = i >= CapsuleSlot;
+            if (wantCapsule != capsule)
+            {
+                capsule = wantCapsule;
+                Raylib.SetShaderValue(material.Shader, capsuleLocation, capsule ? 1 : 0, ShaderUniformDataType.Int);
             }
 
             fixed (Matrix4x4* items = batch.Items)
@@ -189,15 +266,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCallsLastFrame++;
             InstancesLastFrame += batch.Count;
         }
+
+        if (capsule)
+        {
+            Raylib.SetShaderValue(material.Shader, capsuleLocation, 0, ShaderUniformDataType.Int);
+        }
     }
 
     /// <summary>Sorts this frame's renderers into the batches, with their poses in raylib's axes.</summary>
-    private void Gather(RenderWorld world)
+    private void Gather(RenderWorld world, in ViewFrustum frustum, ShadowMap? map)
     {
-        for (int i = 0; i < _opaque.Length; i++)
+        for (int i = 0; i < Slots; i++)
         {
             _opaque[i].Clear();
             _translucent[i].Clear();
+            _casters[i].Clear();
         }
 
         int drawn = 0;
@@ -210,58 +293,49 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            Add(r, r.Color.A < 1f ? _translucent : _opaque);
-            drawn++;
+            EngineTransform node = r.Object.Transform;
+            Vector3 extent = r.Size * node.LossyScale;
+            Matrix4x4 local = Matrix4x4.CreateTranslation(r.Offset * node.LossyScale)
+                * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position);
+            Vector3 centre = local.Translation;
+            float radius = 0.5f * new Vector3(MathF.Abs(extent.X), MathF.Abs(extent.Y), MathF.Abs(extent.Z)).Length();
+            bool opaque = r.Color.A >= 1f;
+            bool seen = frustum.Sees(centre, radius);
+            bool casts = opaque && !r.Unlit && map != null && map.Reaches(RaylibSpace.Point(centre), radius);
+            if (!seen && !casts)
+            {
+                continue;
+            }
+
+            int slot = Slot(r.Shape, seen ? DetailFor(frustum.PixelRadius(centre, radius)) : ShapeMeshes.Detail - 1);
+            Matrix4x4 model = RaylibSpace.Model(Pose(r.Shape, extent, local));
+            Vector4 color = new(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
+            if (seen)
+            {
+                (opaque ? _opaque : _translucent)[slot].Add(model, color, r.Unlit);
+                drawn++;
+            }
+
+            if (casts)
+            {
+                _casters[slot].Add(model, color, unlit: false);
+            }
         }
 
         DrawnLastFrame = drawn;
     }
 
-    private void Add(MeshRenderer r, InstanceBatch[] batches)
+    private static int Slot(MeshShape shape, int detail) => shape switch
     {
-        EngineTransform node = r.Object.Transform;
-        Vector3 extent = r.Size * node.LossyScale;
-        Matrix4x4 local = Matrix4x4.CreateTranslation(r.Offset * node.LossyScale)
-            * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position);
-        Vector4 color = new(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
-        switch (r.Shape)
-        {
-            case MeshShape.Box:
-                Put(batches, Slot.Box, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
-                break;
-            case MeshShape.Sphere:
-                Put(batches, Slot.Sphere, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
-                break;
-            case MeshShape.Cylinder:
-                Put(batches, Slot.Cylinder, CylinderToCentre * Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
-                break;
-            case MeshShape.Plane:
-                Put(batches, Slot.Plane, Matrix4x4.CreateScale(extent) * local, color, r.Unlit);
-                break;
-            case MeshShape.Capsule:
-                AddCapsule(batches, extent, local, color, r.Unlit);
-                break;
-        }
-    }
+        MeshShape.Sphere => SphereSlot + detail,
+        MeshShape.Cylinder => CylinderSlot + detail,
+        MeshShape.Capsule => CapsuleSlot + detail,
+        MeshShape.Plane => PlaneSlot,
+        _ => BoxSlot,
+    };
 
-    /// <summary>
-    /// A capsule as tall as the box it fills: round ends as wide as the body (their height is the smaller
-    /// horizontal radius, so a squashed capsule stays a capsule), and a straight body between them.
-    /// </summary>
-    private static void AddCapsule(InstanceBatch[] batches, Vector3 extent, in Matrix4x4 local, Vector4 color, bool unlit)
-    {
-        float endHeight = MathF.Min(MathF.Min(extent.X, extent.Z) * 0.5f, extent.Y * 0.5f);
-        float body = MathF.Max(extent.Y - (2f * endHeight), 0f);
-        Vector3 endScale = new(extent.X, 2f * endHeight, extent.Z);
-        if (body > 0f)
-        {
-            Put(batches, Slot.Cylinder, CylinderToCentre * Matrix4x4.CreateScale(extent.X, body, extent.Z) * local, color, unlit);
-        }
-
-        Put(batches, Slot.Dome, Matrix4x4.CreateScale(endScale) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * local, color, unlit);
-        Put(batches, Slot.Dome, Matrix4x4.CreateScale(endScale) * UpsideDown * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * local, color, unlit);
-    }
-
-    private static void Put(InstanceBatch[] batches, Slot slot, in Matrix4x4 engineMatrix, Vector4 color, bool unlit) =>
-        batches[(int)slot].Add(RaylibSpace.Model(engineMatrix), color, unlit);
+    /// <summary>The unit mesh's pose for a shape filling <paramref name="extent"/>: scaled, then placed.</summary>
+    private static Matrix4x4 Pose(MeshShape shape, Vector3 extent, in Matrix4x4 local) => shape == MeshShape.Cylinder
+        ? CylinderToCentre * Matrix4x4.CreateScale(extent) * local
+        : Matrix4x4.CreateScale(extent) * local;
 }

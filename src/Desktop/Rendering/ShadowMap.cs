@@ -19,6 +19,11 @@ public sealed class ShadowMap : IDisposable
     private const float LeadShare = 0.3f;
 
     private readonly RenderTexture2D _target;
+    private Camera3D _sun;
+    private Vector3 _focus;
+    private Vector3 _along = -Vector3.UnitY;
+    private Vector3 _across = Vector3.UnitX;
+    private Vector3 _upward = Vector3.UnitZ;
 
     /// <param name="resolution">Texels per side of the depth texture.</param>
     public ShadowMap(int resolution)
@@ -52,10 +57,10 @@ public sealed class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>
-    /// Starts drawing depth from the sun. <paramref name="eye"/> and <paramref name="lookDirection"/> place the square;
+    /// Places the shadowed square for this frame. <paramref name="eye"/> and <paramref name="lookDirection"/> place it;
     /// <paramref name="lightDirection"/> is where the light travels. All in raylib's axes.
     /// </summary>
-    public void Begin(Vector3 eye, Vector3 lookDirection, Vector3 lightDirection)
+    public void Place(Vector3 eye, Vector3 lookDirection, Vector3 lightDirection)
     {
         Vector3 flatLook = new(lookDirection.X, 0f, lookDirection.Z);
         flatLook = flatLook.LengthSquared() > 1e-6f ? Vector3.Normalize(flatLook) : Vector3.Zero;
@@ -67,7 +72,7 @@ public sealed class ShadowMap : IDisposable
 
         Vector3 along = Vector3.Normalize(lightDirection);
         Vector3 up = MathF.Abs(along.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Camera3D sun = new()
+        _sun = new Camera3D
         {
             Position = focus - (along * (Reach * 0.5f)),
             Target = focus,
@@ -76,10 +81,33 @@ public sealed class ShadowMap : IDisposable
             Projection = CameraProjection.Orthographic,
         };
 
+        // The square's own axes, as raylib's look-at builds them, for telling what falls inside.
+        _focus = focus;
+        _along = along;
+        _across = Vector3.Normalize(Vector3.Cross(up, -along));
+        _upward = Vector3.Cross(-along, _across);
+    }
+
+    /// <summary>
+    /// Whether a sphere (raylib's axes) can cast a shadow into the square placed last: inside the sun's box, which
+    /// reaches from the square halfway to the sun and as far again beyond.
+    /// </summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        Vector3 d = centre - _focus;
+        const float half = Coverage * 0.5f;
+        return MathF.Abs(Vector3.Dot(d, _across)) <= half + radius
+            && MathF.Abs(Vector3.Dot(d, _upward)) <= half + radius
+            && MathF.Abs(Vector3.Dot(d, _along)) <= (Reach * 0.5f) + radius;
+    }
+
+    /// <summary>Starts drawing depth from the sun, over the square placed last.</summary>
+    public void Begin()
+    {
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(0.1, Reach);
-        Raylib.BeginMode3D(sun);
+        Raylib.BeginMode3D(_sun);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         // Front faces, as seen: drawing back faces instead lets light leak through where thin walls meet.

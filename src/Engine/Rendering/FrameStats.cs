@@ -26,6 +26,9 @@ public sealed class FrameStats
 
     public double LastDrawMs { get; private set; }
 
+    /// <summary>Bytes the main thread allocated over the last recorded frame, as the host counted them.</summary>
+    public long LastAllocatedBytes { get; set; }
+
     /// <summary>Draw calls and drawn instances of the last drawn frame (0 headless).</summary>
     public int DrawCalls { get; set; }
 
