@@ -8,7 +8,7 @@ using Firlat.Engine.Rendering;
 using Raylib_cs;
 
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
-// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
 // The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH]
 // Each line gives wall and process CPU milliseconds per frame (CPU time is steadier on a shared machine).
 const int warmupFrames = 30;

@@ -44,7 +44,7 @@ public static class DisplayProbe
         if (string.IsNullOrWhiteSpace(display))
         {
             reason = string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
-                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run from a desktop session, use --headless, or start a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ..."
+                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run from a desktop session, use --headless, or start a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24 -noreset\" ..."
                 : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not, and the window draws through X11. Enable XWayland (so DISPLAY is set) or use --headless.";
             return false;
         }

@@ -93,12 +93,16 @@ public sealed class ActionMap : IRuntimeSystem
     /// <summary>Makes a press of <paramref name="action"/> call <paramref name="operation"/> (null unbinds).</summary>
     public void Bind(string action, OperationBinding? operation) => Get(action).Operation = operation;
 
+    /// <summary>Raised by every change of a binding, so what shows the bound controls knows to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// Puts <paramref name="binding"/> in one slot of an action and saves it. The same control is taken away from
     /// any other action that had it, so one key never does two things.
     /// </summary>
     public void Rebind(string action, int slot, InputBinding binding)
     {
+        Version++;
         InputAction target = Get(action);
         CheckSlot(slot);
         if (binding != InputBinding.None)
@@ -121,6 +125,7 @@ public sealed class ActionMap : IRuntimeSystem
     /// <summary>Puts every binding back to its default and saves them.</summary>
     public void ResetToDefaults()
     {
+        Version++;
         foreach (InputAction a in _actions)
         {
             for (int s = 0; s < SlotCount; s++)
@@ -133,6 +138,7 @@ public sealed class ActionMap : IRuntimeSystem
     /// <summary>Reads the saved bindings; keys never written keep their defaults.</summary>
     public void Load()
     {
+        Version++;
         foreach (InputAction a in _actions)
         {
             Load(a);

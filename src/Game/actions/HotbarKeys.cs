@@ -18,6 +18,7 @@ public sealed class HotbarKeys : Component
     private OperationBinding? _next;
     private OperationBinding? _previous;
     private aksiyon_kontrol? _hands;
+    private Level.tutorial_kontrol? _tutorial;
     private InputAction? _attackAction; // read every frame, so resolved once
 
     private aksiyon_kontrol Hands => _hands ??= GetComponent<aksiyon_kontrol>()!;
@@ -43,7 +44,19 @@ public sealed class HotbarKeys : Component
     {
         if (Clock.TimeScale > 0f)
         {
-            Hands.firlat();
+            Throw();
+        }
+    }
+
+    /// <summary>The throw control: a throw, which the tutorial hears about when one really left the hand.</summary>
+    public void Throw()
+    {
+        bool ready = Hands.hazir;
+        Hands.firlat();
+        if (ready && !Hands.hazir)
+        {
+            _tutorial ??= GetComponent<Level.tutorial_kontrol>();
+            _tutorial?.firlatildi();
         }
     }
 

@@ -87,12 +87,12 @@ public static class HotbarHud
         hands.crosshair ??= hud.AimCross;
         hands.item_uzak ??= hud.ItemTooFar;
         hands.yer_yok ??= hud.NoRoom;
+        HotbarKeys? keys = player.GetComponent<HotbarKeys>();
         if (hud.ThrowButton is { OnClick: null } throwButton)
         {
-            throwButton.OnClick = OperationBinding.Bind(hands, nameof(aksiyon_kontrol.firlat));
+            throwButton.OnClick = keys != null ? OperationBinding.Bind(keys, nameof(HotbarKeys.Throw)) : OperationBinding.Bind(hands, nameof(aksiyon_kontrol.firlat));
         }
 
-        HotbarKeys? keys = player.GetComponent<HotbarKeys>();
         for (int i = 0; i < hud.HotbarSlots.Count && keys != null; i++)
         {
             if (hud.HotbarSlots[i].Object.GetComponent<UiButton>() is { OnClick: null } slot)

@@ -103,8 +103,11 @@ public sealed class rakip_kodu : Component
         if (can <= 0 && !geberdi)
         {
             geberme_olaylari();
+            if (tutorialda)
+            {
+                oyuncu?.Object.GetComponent<tutorial_kontrol>()?.dusman_oldu();
+            }
 
-            // The tutorial's kill notice belongs to the tutorial controller, which is not in the game yet.
             if (!yavas_geberdi)
             {
                 bildir(KritikText);

@@ -11,14 +11,19 @@ public class StoryLevelTests
 {
     private const int TriggerLevel = 4; // the lava hall ends at its finish gate
 
+    private const int Tutorial = 1; // ends at its own FINISH button, not at a kill: TutorialTests covers it
+
     /// <summary>Every story level that has a file.</summary>
     public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels];
+
+    /// <summary>The story levels won by killing every enemy: all but the tutorial.</summary>
+    public static TheoryData<int> FightLevels() => [.. GameSetup.Catalog.StoryLevels.Where(n => n != Tutorial)];
 
     /// <summary>For each level: the next one is credited, a replay or a level not reached yet leaves the progress.</summary>
     public static TheoryData<int, int, int> StoryRuleCases()
     {
         TheoryData<int, int, int> data = [];
-        foreach (int n in GameSetup.Catalog.StoryLevels)
+        foreach (int n in GameSetup.Catalog.StoryLevels.Where(n => n != Tutorial))
         {
             data.Add(n, n - 1, n);
             data.Add(n, n, n); // a replay
@@ -33,7 +38,7 @@ public class StoryLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(FightLevels))]
     public void Every_enemy_of_the_level_is_listed_once_and_aims_at_the_player(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
@@ -127,7 +132,7 @@ public class StoryLevelTests
     [Fact]
     public void Next_level_from_the_level_complete_menu_starts_the_next_level_with_the_stored_volume()
     {
-        int level = GameSetup.Catalog.StoryLevels.First(n => GameSetup.Scenes.Find(n + 1) != null);
+        int level = GameSetup.Catalog.StoryLevels.First(n => n != Tutorial && GameSetup.Scenes.Find(n + 1) != null);
         GameHost host = GameHost.FromFile(level);
         host.Runtime.Prefs.SetInt(PrefKeys.ses_duzeyi, 40);
         host.Step(2);
