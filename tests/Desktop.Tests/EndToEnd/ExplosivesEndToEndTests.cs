@@ -51,7 +51,7 @@ public sealed class ExplosivesEndToEndTests : IDisposable
             wait 2
             {Take(GrenadePixel)}
             wait 35
-            key tap Space
+            key tap F
             {blastShots}
             wait 240
             report {report}
@@ -109,7 +109,7 @@ public sealed class ExplosivesEndToEndTests : IDisposable
             wait 2
             {Take(ChargePixel)}
             wait 35
-            key tap Space
+            key tap F
             wait 59
             report {early}
             shot {broken}
@@ -161,7 +161,7 @@ public sealed class ExplosivesEndToEndTests : IDisposable
             wait 12
             {Take(StickyPixel)}
             wait 35
-            key tap Space
+            key tap F
             wait 10
             {reports}
             shot {shot}

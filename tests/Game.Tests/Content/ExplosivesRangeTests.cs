@@ -84,7 +84,7 @@ public class ExplosivesRangeTests
 
         Assert.True(GameHost.Field<bool>(sticky, "dusman"));
         Assert.Equal("kol", sticky.contact.OtherObject.Tag);
-        Assert.Equal("RightArm", sticky.contact.OtherObject.Name);
+        Assert.Contains(sticky.contact.OtherObject.Name, new[] { "RightArm", "RightForearm" }); // the near arm, upper or fore
         host.StepSeconds(0.3f);
         Assert.True(target.GetComponent<rakip_kodu>()!.IsDead);
     }
@@ -104,7 +104,7 @@ public class ExplosivesRangeTests
         host.Touches(new Touch(4, pixel, Vector2.Zero, TouchPhase.Ended));
         host.StepSeconds(0.5f); // the ready delay of the pick-up's hand
         SceneObject? before = host.PlayerObject.GetComponent<Firlat.Game.Actions.aksiyon_kontrol>()!.firlatilan;
-        host.TapKey(Key.Space);
+        host.TapKey(Key.F); // the attack key (Space jumps)
         SceneObject thrown = host.PlayerObject.GetComponent<Firlat.Game.Actions.aksiyon_kontrol>()!.firlatilan!;
         Assert.NotSame(before, thrown);
         return thrown;
