@@ -34,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
 
 Directory.CreateDirectory(output);
 TimeSpan length = TimeSpan.FromMinutes(minutes);
-SoakStats stats = new();
+using SoakStats stats = new(new StreamWriter(Path.Combine(output, "samples.csv")));
 Stopwatch clock = Stopwatch.StartNew();
 Console.WriteLine($"soak: {minutes} min from seed {firstSeed}, {seedSeconds} s a seed, scripts and samples in {output}");
 for (int seed = firstSeed; clock.Elapsed < length; seed++)
@@ -44,7 +44,6 @@ for (int seed = firstSeed; clock.Elapsed < length; seed++)
     new SoakRun(seed, Path.Combine(output, $"seed-{seed}"), stats).Run(slice, sampleFrames, clock);
 }
 
-stats.WriteCsv(Path.Combine(output, "samples.csv"));
 using (StreamWriter file = new(Path.Combine(output, "summary.txt")))
 {
     stats.WriteSummary(file, clock.Elapsed);

@@ -4,15 +4,20 @@ using Firlat.Engine.Maths;
 
 namespace Firlat.Soak;
 
-/// <summary>What the soak saw: samples over time, faults by kind, non-finite positions, memory after each seed.</summary>
-internal sealed class SoakStats
+/// <summary>
+/// What the soak saw: samples over time, faults by kind, non-finite positions, memory after each seed. Samples go
+/// straight to the CSV file and into running tallies, so the soak's own bookkeeping does not grow with its length.
+/// </summary>
+internal sealed class SoakStats(TextWriter csv) : IDisposable
 {
     private const int Kept = 5; // examples of each fault kept for the summary
     private const int Periods = 10; // rows of the over-time table
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    private readonly List<Sample> _samples = [];
+    private readonly SortedDictionary<int, SceneTally> _scenes = [];
+    private readonly SortedDictionary<int, PeriodTally> _minutes = [];
+    private bool _csvStarted;
     private readonly List<string> _fatal = [];
     private readonly List<string> _nonFinite = [];
     private readonly List<string> _componentErrors = [];
@@ -30,7 +35,20 @@ internal sealed class SoakStats
     /// <summary>True when nothing was seen that would end or poison a real game.</summary>
     public bool Clean => _fatalCount == 0 && _nonFiniteCount == 0 && _componentCount == 0 && _consoleCount == 0;
 
-    public void Add(Sample sample) => _samples.Add(sample);
+    public void Add(Sample s)
+    {
+        if (!_csvStarted)
+        {
+            csv.WriteLine("seconds,seed,frame,scene,objects,bodies,colliders,routines,heap_bytes");
+            _csvStarted = true;
+        }
+
+        csv.WriteLine(string.Create(Invariant, $"{s.Seconds:0.0},{s.Seed},{s.Frame},{s.Scene},{s.Objects},{s.Bodies},{s.Colliders},{s.Routines},{s.HeapBytes}"));
+        Tally(_scenes, s.Scene).Add(s);
+        Tally(_minutes, (int)(s.Seconds / 60.0)).Add(s);
+    }
+
+    public void Dispose() => csv.Dispose();
 
     public void Fatal(int seed, long frame, Exception e)
     {
@@ -74,20 +92,10 @@ internal sealed class SoakStats
         _seeds.Add((seed, frames, GC.GetTotalMemory(forceFullCollection: true)));
     }
 
-    public void WriteCsv(string path)
-    {
-        using StreamWriter w = new(path);
-        w.WriteLine("seconds,seed,frame,scene,objects,bodies,colliders,routines,heap_bytes");
-        foreach (Sample s in _samples)
-        {
-            w.WriteLine(string.Create(Invariant, $"{s.Seconds:0.0},{s.Seed},{s.Frame},{s.Scene},{s.Objects},{s.Bodies},{s.Colliders},{s.Routines},{s.HeapBytes}"));
-        }
-    }
-
     public void WriteSummary(TextWriter w, TimeSpan length)
     {
         long frames = _seeds.Sum(s => s.Frames);
-        int scenes = _samples.Select(s => s.Scene).Distinct().Count();
+        int scenes = _scenes.Count;
         w.WriteLine(string.Create(Invariant, $"soak: {length.TotalMinutes:0.0} min, {_seeds.Count} seeds, {frames} frames ({frames / 60.0 / 60.0:0.0} game minutes), {scenes} scenes sampled"));
         w.WriteLine($"exceptions: {_fatalCount + _componentCount + _consoleCount} ({_fatalCount} escaping a frame, {_componentCount} in components, {_consoleCount} in console commands)");
         w.WriteLine($"non-finite positions: {_nonFiniteCount}");
@@ -103,30 +111,42 @@ internal sealed class SoakStats
         }
 
         w.WriteLine("objects by scene (min..max over samples, first and last sample):");
-        foreach (IGrouping<int, Sample> g in _samples.GroupBy(s => s.Scene).OrderBy(g => g.Key))
+        foreach ((int scene, SceneTally t) in _scenes)
         {
-            w.WriteLine($"  scene {g.Key,3}: {g.Count(),5} samples, objects {g.Min(s => s.Objects)}..{g.Max(s => s.Objects)} (first {g.First().Objects}, last {g.Last().Objects}), bodies {g.Min(s => s.Bodies)}..{g.Max(s => s.Bodies)}, routines {g.Min(s => s.Routines)}..{g.Max(s => s.Routines)}");
+            w.WriteLine($"  scene {scene,3}: {t.Samples,5} samples, objects {t.MinObjects}..{t.MaxObjects} (first {t.FirstObjects}, last {t.LastObjects}), bodies {t.MinBodies}..{t.MaxBodies}, routines {t.MinRoutines}..{t.MaxRoutines}");
         }
 
-        if (_samples.Count == 0)
+        if (_minutes.Count == 0)
         {
             return;
         }
 
         w.WriteLine("over time:   minute  samples  objects(mean)  bodies(mean)  routines(mean)  heap MB(mean, max)");
-        double total = Math.Max(_samples[^1].Seconds, 1e-6);
-        for (int p = 0; p < Periods; p++)
+        int span = Math.Max(1, (int)Math.Ceiling((_minutes.Keys.Max() + 1) / (double)Periods));
+        foreach (IGrouping<int, KeyValuePair<int, PeriodTally>> g in _minutes.GroupBy(m => m.Key / span))
         {
-            double from = total * p / Periods, to = total * (p + 1) / Periods;
-            Sample[] part = [.. _samples.Where(s => s.Seconds >= from && (s.Seconds < to || p == Periods - 1))];
-            if (part.Length == 0)
+            PeriodTally part = new();
+            foreach (KeyValuePair<int, PeriodTally> m in g)
             {
-                continue;
+                part.Add(m.Value);
             }
 
+            int n = part.Samples;
             w.WriteLine(string.Create(Invariant,
-                $"  {to / 60.0,16:0.0}  {part.Length,7}  {part.Average(s => s.Objects),13:0.0}  {part.Average(s => s.Bodies),12:0.0}  {part.Average(s => s.Routines),14:0.0}  {Mb((long)part.Average(s => s.HeapBytes)),8}, {Mb(part.Max(s => s.HeapBytes))}"));
+                $"  {(g.Key + 1) * span,16}  {n,7}  {part.Objects / n,13:0.0}  {part.Bodies / n,12:0.0}  {part.Routines / n,14:0.0}  {Mb((long)(part.Heap / n)),8}, {Mb(part.MaxHeap)}"));
         }
+    }
+
+    private static T Tally<T>(SortedDictionary<int, T> tallies, int key)
+        where T : new()
+    {
+        if (!tallies.TryGetValue(key, out T? t))
+        {
+            t = new T();
+            tallies[key] = t;
+        }
+
+        return t;
     }
 
     private static void Keep(List<string> into, string line)
