@@ -40,6 +40,15 @@ public static class MainMenuPrefabs
 
     private static readonly string[] StageNames = ["STAGE 1", "STAGE 2", "STAGE 3", "STAGE 4"];
 
+    // The proving grounds stay one click away in the bottom right corner, apart from the game's own buttons.
+    private static readonly (int Scene, string Name, string Caption)[] DeveloperScenes =
+    [
+        (SceneList.PlayerTest, "PlayerTest", "PLAYER"),
+        (SceneList.EnemyArena, "EnemyArena", "ENEMIES"),
+        (SceneList.DemoRoom, "DemoRoom", "DEMO ROOM"),
+        (SceneList.ExplosivesRange, "ExplosivesRange", "EXPLOSIVES"),
+    ];
+
     public static void Register(PrefabRegistry registry) => registry.Register(Menu, Build);
 
     /// <summary>The name of the story level button that plays scene <paramref name="scene"/>.</summary>
@@ -99,12 +108,31 @@ public static class MainMenuPrefabs
         finished.SetActive(false);
         m.game_finished_text = finished;
 
+        BuildDeveloperScenes(root, m, catalog);
         BuildStagePanel(root, m);
         BuildLevelPanel(root, m, catalog);
         BuildSettings(root, m);
         BuildWarning(root, m);
         BuildRatePanel(root, m);
         return canvas.Object;
+    }
+
+    private static void BuildDeveloperScenes(Transform root, menu_yonetici m, SceneCatalog catalog)
+    {
+        float x = -96; // reference pixels from the right edge, right to left, left of the info button
+        for (int i = DeveloperScenes.Length - 1; i >= 0; i--)
+        {
+            (int scene, string name, string caption) = DeveloperScenes[i];
+            if (catalog.Table.Find(scene) == null)
+            {
+                continue;
+            }
+
+            SceneObject node = UiBuilder.Node(root, name, new Vector2(1, 0), new Vector2(x, 24), new Vector2(110, 36));
+            UiButton b = Styled(UiBuilder.Button(node, caption, OperationBinding.Bind(m, nameof(menu_yonetici.secili_level_oyna), scene), 14));
+            b.NormalColor = Shade;
+            x -= 118;
+        }
     }
 
     private static void BuildStagePanel(Transform root, menu_yonetici m)

@@ -182,6 +182,21 @@ public class MenuYoneticiTests
         Assert.Equal(1, host.Runtime.Scenes.ActiveNumber);
     }
 
+    [Theory]
+    [InlineData("PlayerTest", SceneList.PlayerTest)]
+    [InlineData("EnemyArena", SceneList.EnemyArena)]
+    [InlineData("DemoRoom", SceneList.DemoRoom)]
+    [InlineData("ExplosivesRange", SceneList.ExplosivesRange)]
+    public void A_developer_scene_button_loads_its_scene(string name, int scene)
+    {
+        (GameHost host, _) = Menu(p => p.SetInt(PrefKeys.warning_seen, 1));
+
+        host.Click(host.Runtime.FindPath($"{MainMenuPrefabs.Menu}/{name}")!.GetComponent<UiButton>()!);
+        host.Step();
+
+        Assert.Equal(scene, host.Runtime.Scenes.ActiveNumber);
+    }
+
     [Fact]
     public void The_menu_brings_the_volume_back_that_a_level_end_turned_off()
     {
