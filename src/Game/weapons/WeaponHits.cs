@@ -33,6 +33,31 @@ internal static class WeaponHits
         }
     }
 
+    /// <summary>
+    /// A projectile's hit on an enemy's body part, by the part's zone tag: a critical hit (and a push on the struck
+    /// body of <paramref name="push"/> newtons for one step, away from the projectile), an arm, a leg, or the low zone
+    /// unless the projectile is on the no-low-hit layer; any other tag hurts nothing.
+    /// </summary>
+    public static void HurtByZone(in Contact contact, rakip_kodu enemy, SceneObject projectile, int push)
+    {
+        switch (contact.OtherObject.Tag)
+        {
+            case Tags.Critical:
+                enemy.kritik_vurulma();
+                contact.OtherBody?.AddForce(-(contact.Normal * push), ForceMode.Force);
+                break;
+            case Tags.Arm:
+                enemy.koldan_vurulma();
+                break;
+            case Tags.Leg:
+                enemy.bacaktan_vurulma();
+                break;
+            case Tags.Low when projectile.Layer != Layers.NoLowHit:
+                enemy.low_vurulma();
+                break;
+        }
+    }
+
     /// <summary>A rotation that turns the up axis onto <paramref name="normal"/>.</summary>
     public static Quaternion UpAlong(Vector3 normal)
     {

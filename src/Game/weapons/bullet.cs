@@ -17,7 +17,6 @@ public sealed class bullet : Component
 #pragma warning restore CS8981
 {
     private const int IgnoreRaycastLayer = Layers.IgnoreRaycast;
-    private const int NoLowHitLayer = Layers.NoLowHit;
     private const int NoImpactLayer = Layers.StaticProp;
     private const string LampName = ObjectNames.Lamp;
     private const string PelletName = ObjectNames.Pellet;
@@ -68,7 +67,7 @@ public sealed class bullet : Component
         {
             if (struck.Layer != IgnoreRaycastLayer)
             {
-                HitEnemy(contact, struck, root);
+                HitEnemy(contact, root);
             }
         }
         else if (struck.CompareTag(WeaponHits.DoorTag))
@@ -90,25 +89,9 @@ public sealed class bullet : Component
         }
     }
 
-    private void HitEnemy(in Contact contact, SceneObject struck, SceneObject root)
+    private void HitEnemy(in Contact contact, SceneObject root)
     {
         Runtime.Spawn(blood!, contact.Point, WeaponHits.UpAlong(contact.Normal));
-        rakip_kodu enemy = root.GetComponent<rakip_kodu>()!;
-        switch (struck.Tag)
-        {
-            case Tags.Critical:
-                enemy.kritik_vurulma();
-                contact.OtherBody?.AddForce(-(contact.Normal * impact_force), ForceMode.Force);
-                break;
-            case Tags.Arm:
-                enemy.koldan_vurulma();
-                break;
-            case Tags.Leg:
-                enemy.bacaktan_vurulma();
-                break;
-            case Tags.Low when Object.Layer != NoLowHitLayer:
-                enemy.low_vurulma();
-                break;
-        }
+        WeaponHits.HurtByZone(contact, root.GetComponent<rakip_kodu>()!, Object, impact_force);
     }
 }

@@ -14,7 +14,6 @@ public sealed class firlatilan_silah_kodu : Component
 {
     private const float StrikeSpeed = 2f; // metres per second: a strike must be faster than this to count
     private const int IgnoreRaycastLayer = Layers.IgnoreRaycast;
-    private const int NoLowHitLayer = Layers.NoLowHit;
 
     /// <summary>Blood spawned where the weapon strikes an enemy.</summary>
     public SceneObject? kan;
@@ -44,23 +43,7 @@ public sealed class firlatilan_silah_kodu : Component
 
             Runtime.Spawn(kan!, contact.Point, WeaponHits.UpAlong(contact.Normal));
             tehlikeli = false;
-            rakip_kodu enemy = struck.Transform.Root.Object.GetComponent<rakip_kodu>()!;
-            switch (struck.Tag)
-            {
-                case Tags.Critical:
-                    enemy.kritik_vurulma();
-                    contact.OtherBody?.AddForce(-(contact.Normal * etki_kuvveti), ForceMode.Force);
-                    break;
-                case Tags.Arm:
-                    enemy.koldan_vurulma();
-                    break;
-                case Tags.Leg:
-                    enemy.bacaktan_vurulma();
-                    break;
-                case Tags.Low when Object.Layer != NoLowHitLayer:
-                    enemy.low_vurulma();
-                    break;
-            }
+            WeaponHits.HurtByZone(contact, struck.Transform.Root.Object.GetComponent<rakip_kodu>()!, Object, etki_kuvveti);
 
             rb!.Velocity = Vector3.Zero;
         }

@@ -2,6 +2,7 @@ using Firlat.Engine.Ads;
 using Firlat.Engine.Core;
 using Firlat.Game.Ads;
 using Firlat.Game.Arcade;
+using Firlat.Game.Enemies;
 using Firlat.Game.Level;
 using Firlat.Game.Tests.Host;
 
@@ -194,6 +195,29 @@ public class AdTests
         Assert.False(host.Player.get_dead());
         Assert.Equal(0, arcade.wave_no);
         Assert.True(arcade.mola_butonlari!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_third_win_shows_the_loaded_interstitial_over_the_level_complete_menu()
+    {
+        (GameHost host, FakeAdBackend ads) = Start(Courtyard);
+        host.Runtime.Prefs.SetInt(PrefKeys.kazanma_sayisi, 2);
+        ads.Answer(AdKind.Interstitial, fill: true);
+        host.Step();
+
+        foreach (rakip_kodu enemy in host.Level.rakipler)
+        {
+            for (int hit = 0; hit < 30 && !enemy.IsDead; hit++)
+            {
+                enemy.kritik_vurulma();
+            }
+        }
+
+        host.StepSeconds(1.5f);
+        Assert.True(host.Level.oyun_bitti_menu!.ActiveSelf);
+        Assert.Single(ads.Shown);
+        Assert.Equal(AdKind.Interstitial, ads.Shown[0].Kind);
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(PrefKeys.kazanma_sayisi));
     }
 
     [Fact]
