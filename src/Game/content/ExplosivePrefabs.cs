@@ -7,6 +7,7 @@ using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Game.Content.Effects;
 using Firlat.Game.Content.Sounds;
+using Firlat.Game.Names;
 using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Content;
@@ -23,7 +24,7 @@ public static class ExplosivePrefabs
     public const string Blast = "patlama";
 
     /// <summary>The layers a blast sees: the default layer (enemy body parts, dead enemies), the player, living enemies.</summary>
-    public const int BlastLayers = (1 << 0) | (1 << PlayerPrefabs.PlayerLayer) | (1 << EnemyPrefabs.LivingLayer);
+    public const int BlastLayers = (1 << Layers.Default) | (1 << Layers.Player) | (1 << Layers.LivingEnemy);
 
     public const int GrenadeBomb = 0;
     public const int ChargeBomb = 1;
@@ -31,9 +32,9 @@ public static class ExplosivePrefabs
 
     private const float GrenadeRadius = 5f; // metres
     // A head is a small part of a ragdoll held by its neck: most of its push goes into the whole body.
-    private const float GrenadePush = 60f; // m/s given to a head at the centre
+    private const float GrenadePush = 30f; // m/s given to a head at the centre
     private const float ChargeRadius = 6.5f; // metres
-    private const float ChargePush = 75f; // m/s given to a head at the centre
+    private const float ChargePush = 38f; // m/s given to a head at the centre
     private const float StickyPush = 1800f; // newtons for one step: 5 m/s on a 6 kg limb
     private const float GrenadeBodyRadius = 0.09f; // metres
     private const float SoundReach = 70f; // metres at which the blast falls silent

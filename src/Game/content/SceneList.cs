@@ -29,6 +29,9 @@ public static class SceneList
     /// <summary>Scene number of the demo room (the engine's first scene).</summary>
     public const int DemoRoom = 92;
 
+    /// <summary>Scene number of the explosives' proving ground.</summary>
+    public const int ExplosivesRange = 93;
+
     private const string Extension = ".json";
     private const string LevelPrefix = "level_";
     private const string GunPrefix = "gun_";
@@ -39,6 +42,7 @@ public static class SceneList
         ("player_test", PlayerTest),
         ("enemy_arena", EnemyArena),
         ("demo_room", DemoRoom),
+        ("explosives_range", ExplosivesRange),
     ];
 
     /// <summary>The table of the files in the shipped scene folder.</summary>

@@ -45,6 +45,7 @@ public static class TempMenuPrefabs
         (SceneList.PlayerTest, "PlayerTest", "PLAYER"),
         (SceneList.EnemyArena, "EnemyArena", "ENEMIES"),
         (SceneList.DemoRoom, "DemoRoom", "DEMO ROOM"),
+        (SceneList.ExplosivesRange, "ExplosivesRange", "EXPLOSIVES"),
     ];
 
     public static void Register(PrefabRegistry registry) => registry.Register(Menu, Build);

@@ -112,7 +112,7 @@ public class CommandLineParserTests
 
     [Theory]
     [InlineData(new[] { "--headless", "--scene", "999" }, "there is no scene 999")]
-    [InlineData(new[] { "--headless", "--scene", "93" }, "there is no scene 93; the scenes are 0")] // no file, no scene
+    [InlineData(new[] { "--headless", "--scene", "99" }, "there is no scene 99; the scenes are 0")] // no file, no scene
     [InlineData(new[] { "--headless", "--script", "/nonexistent/firlat/run.txt" }, "does not exist")]
     public void Launches_that_cannot_start_exit_2_before_touching_anything(string[] args, string expected)
     {

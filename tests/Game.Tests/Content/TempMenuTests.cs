@@ -21,6 +21,7 @@ public class TempMenuTests
                 SceneList.PlayerTest => "PlayerTest",
                 SceneList.EnemyArena => "EnemyArena",
                 SceneList.DemoRoom => "DemoRoom",
+                SceneList.ExplosivesRange => "ExplosivesRange",
                 _ => TempMenuPrefabs.ButtonName(e.Number),
             };
             data.Add(name, e.Number);
