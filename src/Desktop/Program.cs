@@ -22,7 +22,7 @@ public static class Program
 
         if (options.ShowHelp)
         {
-            output.WriteLine(CommandLineParser.Usage);
+            CommandLineParser.WriteHelp(output);
             return ExitCodes.Success;
         }
 

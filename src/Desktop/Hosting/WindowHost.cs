@@ -29,13 +29,8 @@ public static class WindowHost
 
     public static int Run(GameSession session, LaunchOptions options, FrameLoop loop, Screenshotter screenshots, ConsoleTranscript transcript)
     {
-        if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
-        {
-            throw new LaunchFailure(ExitCodes.NoDisplay, reason);
-        }
-
         Runtime runtime = session.Runtime;
-        RaylibLog.Route(session.Log, options.Verbose);
+        RaylibLog.Route(session.Log, options.Verbose, cause => ExitWithoutWindow(session, cause));
         RaylibFileGuard.Install(session.Log);
         // Multisampling is fixed when the window opens: the preset known now decides it (a first start has none yet,
         // and the driver's name is known only once the window is open, so it starts without).
@@ -50,10 +45,9 @@ public static class WindowHost
         flags |= options.FpsCap == 0 ? 0 : ConfigFlags.VSyncHint;
         flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.TryOpen(options.Width, options.Height, Title, out string reason))
         {
-            throw new LaunchFailure(ExitCodes.NoDisplay, "the window could not be opened (no usable OpenGL 3.3 context; see the log file)");
+            throw new LaunchFailure(ExitCodes.NoDisplay, reason);
         }
 
         if (known == null)
@@ -158,6 +152,19 @@ public static class WindowHost
 
         session.Log.Engine($"window run ended: {loop.StopReason ?? "window closed"}");
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Ends the run when the window system failed to start under raylib, which would otherwise go on and crash in its
+    /// first OpenGL call: the run ends as one without a display does, its log and preferences written.
+    /// </summary>
+    private static void ExitWithoutWindow(GameSession session, string cause)
+    {
+        string reason = $"the window system could not start ({cause}); see the log file";
+        session.Log.Engine($"cannot start: {reason}");
+        session.Dispose();
+        System.Console.Error.WriteLine($"firlat: {reason}");
+        System.Environment.Exit(ExitCodes.NoDisplay);
     }
 
     private static void ToggleFullscreen(GameSession session)

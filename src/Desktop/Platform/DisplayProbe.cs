@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Firlat.Desktop.Platform;
@@ -8,13 +9,35 @@ namespace Firlat.Desktop.Platform;
 /// </summary>
 public static class DisplayProbe
 {
+    // An X server that is resetting (its last client just left) refuses for up to about 100 ms: try again before
+    // calling the display absent.
+    private const int ConnectAttempts = 5;
+    private const int RetryPauseMs = 50; // milliseconds between attempts
+
     /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why not and what to do.</summary>
     public static bool TryFindDisplay(Func<string, string?> environment, out string reason)
     {
+        if (!TryHold(environment, out DisplayHold? hold, out reason))
+        {
+            return false;
+        }
+
+        hold.Dispose();
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="TryFindDisplay"/>, keeping the connection open: hold it until the window has opened (see
+    /// <see cref="DisplayHold"/>).
+    /// </summary>
+    public static bool TryHold(Func<string, string?> environment, [NotNullWhen(true)] out DisplayHold? hold, out string reason)
+    {
         reason = string.Empty;
+        hold = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return true; // Windows and macOS always have a desktop session to draw into.
+            hold = DisplayHold.None; // Windows and macOS always have a desktop session to draw into.
+            return true;
         }
 
         string? display = environment("DISPLAY");
@@ -26,12 +49,13 @@ public static class DisplayProbe
             return false;
         }
 
-        return TryOpenX(display, out reason);
+        return TryOpenX(display, out hold, out reason);
     }
 
-    private static unsafe bool TryOpenX(string display, out string reason)
+    private static unsafe bool TryOpenX(string display, [NotNullWhen(true)] out DisplayHold? hold, out string reason)
     {
         reason = string.Empty;
+        hold = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
         {
             reason = "cannot load libX11.so.6 to reach the X display: install the X11 client library (Debian: libx11-6)";
@@ -42,11 +66,19 @@ public static class DisplayProbe
         // thread-exit hooks pointing into freed code (an intermittent segfault when a thread ends).
         var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        IntPtr connection;
+        IntPtr connection = IntPtr.Zero;
         IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            connection = open((byte*)name);
+            for (int attempt = 0; attempt < ConnectAttempts && connection == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0)
+                {
+                    Thread.Sleep(RetryPauseMs);
+                }
+
+                connection = open((byte*)name);
+            }
         }
         finally
         {
@@ -59,7 +91,7 @@ public static class DisplayProbe
             return false;
         }
 
-        close(connection);
+        hold = new DisplayHold(connection, close);
         return true;
     }
 }

@@ -92,6 +92,9 @@ public class CommandLineParserTests
     [InlineData(new[] { "--fps-cap", "30.5" }, "--fps-cap wants frames a second from 0")]
     [InlineData(new[] { "--fps-cap", "100000" }, "--fps-cap wants frames a second from 0")]
     [InlineData(new[] { "--fps-cap" }, "--fps-cap needs a value")]
+    [InlineData(new[] { "--verbose", "--verbose" }, "--verbose is given more than once")]
+    [InlineData(new[] { "@more-options.txt" }, "unexpected argument '@more-options.txt'")] // never read as a file of arguments
+    [InlineData(new[] { "--version" }, "unknown option '--version'")]
     public void Bad_arguments_are_named_in_the_message(string[] args, string expected)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out string? error));
@@ -124,12 +127,17 @@ public class CommandLineParserTests
         Assert.Contains(expected, error.ToString());
     }
 
-    [Fact]
-    public void Help_lists_every_option_and_succeeds()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    public void Help_lists_every_option_and_succeeds(string ask)
     {
         StringWriter output = new(), error = new();
 
-        Assert.Equal(0, Program.Run(["--help"], output, error));
+        Assert.Equal(0, Program.Run([ask], output, error));
+        Assert.Contains("Usage:", output.ToString());
+        Assert.Contains("firlat [options]", output.ToString());
         foreach (string option in new[] { "--headless", "--script", "--scene", "--data-dir", "--fixed-dt", "--max-frames", "--size", "--fullscreen", "--quality", "--fps-cap", "--verbose", "--help" })
         {
             Assert.Contains(option, output.ToString());

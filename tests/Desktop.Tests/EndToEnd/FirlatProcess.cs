@@ -35,28 +35,8 @@ public static class FirlatProcess
         }
     }
 
-    private const int NativeCrash = 139; // 128 + SIGSEGV
-
-    /// <summary>
-    /// Runs firlat with <paramref name="args"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.
-    /// A run killed by a segmentation fault is run once more: under the virtual screen the GL/X stack below raylib
-    /// crashes now and then within a few hundred milliseconds of the start (not understood yet). A second crash is reported
-    /// as it is.
-    /// </summary>
+    /// <summary>Runs firlat with <paramref name="args"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        string[] list = [.. args];
-        Result first = RunOnce(list, environment);
-        if (first.ExitCode != NativeCrash)
-        {
-            return first;
-        }
-
-        Result second = RunOnce(list, environment);
-        return second with { Error = $"(a first run crashed: {first})\n{second.Error}" };
-    }
-
-    private static Result RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         ProcessStartInfo start = new(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

@@ -1,9 +1,12 @@
 using Firlat.Desktop.Platform;
+using Firlat.Desktop.Tests.EndToEnd;
 
 namespace Firlat.Desktop.Tests.Platform;
 
 public class DisplayProbeTests
 {
+    private const int Connections = 100; // one after another
+
     [Theory]
     [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     [InlineData("", null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
@@ -20,5 +23,19 @@ public class DisplayProbeTests
 
         Assert.False(DisplayProbe.TryFindDisplay(name => environment.GetValueOrDefault(name), out string reason));
         Assert.Contains(expected, reason);
+    }
+
+    // An X server resets when its last client leaves and refuses connections for a moment while it does (the default
+    // for Xvfb): connecting again at once, as a window does right after the probe, failed about one time in thirty.
+    [WindowFact]
+    public void A_display_that_resets_between_its_clients_is_found_every_time()
+    {
+        int found = 0;
+        for (int i = 0; i < Connections; i++)
+        {
+            found += DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out _) ? 1 : 0;
+        }
+
+        Assert.Equal(Connections, found);
     }
 }

@@ -1,3 +1,4 @@
+using Firlat.Desktop.Platform;
 using Firlat.Desktop.Rendering;
 using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
@@ -20,7 +21,7 @@ internal static class WindowPlaythrough
     public static void PlayToLevelComplete(int scene, float seconds, string shotName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Firlat playthrough");
+        Assert.True(WindowOpener.TryOpen(1280, 720, "Firlat playthrough", out string reason), reason);
         try
         {
             GameHost host = GameHost.FromFile(scene, desktop: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firlat.Desktop.Input;
+using Firlat.Desktop.Platform;
 using Firlat.Desktop.Tests.EndToEnd;
 using Firlat.Desktop.Ui;
 using Firlat.Engine.Core;
@@ -20,7 +21,7 @@ public class UiWindowTests
     {
         WindowTestMarker.Record(nameof(A_hud_screen_draws_its_text_bar_button_and_joystick_where_the_layout_puts_them));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Firlat UI test");
+        Assert.True(WindowOpener.TryOpen(1280, 720, "Firlat UI test", out string reason), reason);
         try
         {
             HudScreen hud = new();
