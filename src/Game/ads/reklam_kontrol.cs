@@ -2,6 +2,7 @@ using Firlat.Engine.Ads;
 using Firlat.Engine.Core;
 using Firlat.Game.Arcade;
 using Firlat.Game.Level;
+using Firlat.Game.Names;
 using Firlat.Game.Player;
 
 namespace Firlat.Game.Ads;
@@ -19,8 +20,8 @@ public sealed class reklam_kontrol : Component, IAdRequests
     private const int InterstitialFailureLimit = 5;
     private const int RewardedFailureLimit = 6;
     private const int RewardedShowLimit = 9; // ten rewarded ads an app run at most
-    private const string PlayerTag = "Player";
-    private const string ArcadeTag = "arcade";
+    private const string PlayerTag = Tags.Player;
+    private const string ArcadeTag = Tags.Arcade;
 
     public string ara_reklam_id = BuildSettings.Current.InterstitialUnit;
     public string takas_reklami_id = BuildSettings.Current.RewardedUnit;
