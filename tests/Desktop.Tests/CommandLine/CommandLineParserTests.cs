@@ -95,6 +95,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--verbose", "--verbose" }, "--verbose is given more than once")]
     [InlineData(new[] { "@more-options.txt" }, "unexpected argument '@more-options.txt'")] // never read as a file of arguments
     [InlineData(new[] { "--version" }, "unknown option '--version'")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads takes fill, fail or none, not 'sometimes'")]
+    [InlineData(new[] { "--ads", "1" }, "--ads takes fill, fail or none")]
     public void Bad_arguments_are_named_in_the_message(string[] args, string expected)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out string? error));
