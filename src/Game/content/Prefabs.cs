@@ -20,7 +20,7 @@ public static class Prefabs
         AdPrefabs.Register(registry); // the ad controller's object and the banner
         ArcadePrefabs.Register(registry); // the arcade's controller object and its HUD
         GunPrefabs.Register(registry); // the armed players of the gun levels, bullets, shells, casings, impacts, lamps
-        TempMenuPrefabs.Register(registry); // scene 0 until the main menu exists
+        MainMenuPrefabs.Register(registry);
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));

@@ -34,7 +34,7 @@ public sealed class BrokenSceneFileTests : IDisposable
         string program = CopyProgramWith("level_03.json");
         string report = Path.Combine(_dir, "report.json");
         string script = Path.Combine(_dir, "run.txt");
-        File.WriteAllText(script, $"wait 3\nclick temp_menu/Level3\nwait 10\nreport {report}\nquit\n");
+        File.WriteAllText(script, $"wait 3\ncall ana_menu menu_yonetici secili_level_oyna 3\nwait 10\nreport {report}\nquit\n");
 
         (int code, string output, string error) = Run(program, "--headless", "--script", script, "--data-dir", Path.Combine(_dir, "data"));
 

@@ -52,7 +52,7 @@ public sealed class EndToEndTests : IDisposable
     {
         string shot = Path.Combine(_dir, "menu.png");
         string report = Path.Combine(_dir, "report.json");
-        string script = WriteScript($"wait 20\nshot {shot}\nwait 2\nclick temp_menu/Level2\nwait 10\nreport {report}\nquit\n");
+        string script = WriteScript($"wait 20\nclick ana_menu/Warning/Panel/Ok\nwait 5\nshot {shot}\nwait 2\nclick ana_menu/Levels\nwait 3\nclick ana_menu/StagePanel/Stage1\nwait 3\nset ana_menu/LevelPanel/Stage1List/Level2 UiButton Interactable true\nclick ana_menu/LevelPanel/Stage1List/Level2\nwait 10\nreport {report}\nquit\n");
 
         FirlatProcess.Result run = FirlatProcess.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 

@@ -3,6 +3,7 @@ using Firlat.Engine.Core;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Content;
+using Firlat.Game.Level;
 
 namespace Firlat.Game.Tests.Content;
 
@@ -31,10 +32,14 @@ public sealed class BrokenLevelTests : IDisposable
     public void A_broken_level_chosen_from_the_menu_leaves_the_menu_up_with_a_notice(string json, string fault)
     {
         Runtime rt = Game(json);
+        rt.Prefs.SetInt(PrefKeys.en_son_level, 1); // level 2 is unlocked
+        rt.Prefs.SetInt(PrefKeys.warning_seen, 1); // and the first-launch warning is not over the menu
         rt.Scenes.LoadNow(0);
         rt.Frame(Dt);
         CommandConsole console = new(rt, new HeadlessConsoleHost(), TextWriter.Null);
-        string button = MenuButton(rt, TempMenuPrefabs.ButtonName(2));
+        rt.FindByName(MainMenuPrefabs.Menu)!.GetComponent<menu_yonetici>()!.level_menu_ac(0);
+        rt.Frame(Dt);
+        string button = MenuButton(rt, MainMenuPrefabs.LevelButtonName(2));
 
         console.Execute($"click {button}");
         for (int i = 0; i < 5; i++)
@@ -43,7 +48,7 @@ public sealed class BrokenLevelTests : IDisposable
         }
 
         Assert.Equal(0, rt.Scenes.ActiveNumber);
-        Assert.NotNull(rt.FindByName(TempMenuPrefabs.Menu));
+        Assert.NotNull(rt.FindByName(MainMenuPrefabs.Menu));
         string notice = Assert.Single(rt.Notices.Current).Text;
         Assert.StartsWith("LEVEL_02 COULD NOT BE LOADED:\nlevel_02.json: ", notice, StringComparison.Ordinal);
         Assert.Contains(fault, notice, StringComparison.Ordinal);
@@ -67,7 +72,7 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.StartsWith("error: scene: scene 2 could not be loaded, the running scene goes on: ", line, StringComparison.Ordinal);
         Assert.Contains(fault, line, StringComparison.Ordinal);
         Assert.Equal(0, rt.Scenes.ActiveNumber);
-        Assert.NotNull(MenuButton(rt, TempMenuPrefabs.ButtonName(2)));
+        Assert.NotNull(rt.FindByName(MainMenuPrefabs.Menu));
     }
 
     [Fact]
