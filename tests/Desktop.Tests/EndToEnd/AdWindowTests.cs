@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Firlat.Desktop.Ui;
 using Firlat.Game.Content;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
@@ -7,7 +6,6 @@ namespace Firlat.Desktop.Tests.EndToEnd;
 /// <summary>The built-in ad service in a real window: the rewarded continue, and the offer when every load fails.</summary>
 public sealed class AdWindowTests : IDisposable
 {
-    private const int Tolerance = 30; // per channel, out of 255
     private const string Die = "call #Player karakter_kontrol hasar_al 35\nwait 2\ncall #Player karakter_kontrol hasar_al 35\nwait 2\ncall #Player karakter_kontrol hasar_al 35\nwait 40\n";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-ads-{Guid.NewGuid():N}");
 
@@ -28,7 +26,7 @@ public sealed class AdWindowTests : IDisposable
         FirlatProcess.Result run = FirlatProcess.Run(["--scene", "2", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(Gold(PngImage.Read(card)) > 3000, $"no rewarded card in {card}");
+        Assert.True(ShotChecks.Count(PngImage.Read(card), ShotChecks.Rgb(HudLook.Gold), 300, 200, 980, 300) > 3000, $"no rewarded card in {card}");
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = doc.RootElement;
         Assert.Equal(1, root.GetProperty("ads").GetProperty("rewarded").GetProperty("rewards").GetInt32());
@@ -56,21 +54,5 @@ public sealed class AdWindowTests : IDisposable
         Assert.Contains("level_hud/DeathMenu/AdOffer/Message", paths);
         Assert.DoesNotContain("level_hud/DeathMenu/AdOffer/WatchAd", paths);
         Assert.True(doc.RootElement.GetProperty("ads").GetProperty("rewarded").GetProperty("failed").GetInt32() >= 1);
-    }
-
-    private static int Gold(PngImage image)
-    {
-        Raylib_cs.Color gold = UiPainter.ToColor(HudLook.Gold);
-        int n = 0;
-        for (int y = 200; y < 300; y++)
-        {
-            for (int x = 300; x < 980; x++)
-            {
-                (byte r, byte g, byte b) = image[x, y];
-                n += Math.Abs(r - gold.R) <= Tolerance && Math.Abs(g - gold.G) <= Tolerance && Math.Abs(b - gold.B) <= Tolerance ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 }

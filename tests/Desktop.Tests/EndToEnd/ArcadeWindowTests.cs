@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Firlat.Desktop.Ui;
 using Firlat.Game.Content;
 using Firlat.Game.Level;
 
@@ -9,7 +8,6 @@ namespace Firlat.Desktop.Tests.EndToEnd;
 /// <summary>The arcade in a real window: the break panel, a wave in progress and the shop, each in a checked screenshot.</summary>
 public sealed class ArcadeWindowTests : IDisposable
 {
-    private const int Tolerance = 30; // per channel, out of 255
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-arcade-{Guid.NewGuid():N}");
 
     public ArcadeWindowTests() => Directory.CreateDirectory(_dir);
@@ -31,10 +29,10 @@ public sealed class ArcadeWindowTests : IDisposable
         FirlatProcess.Result run = FirlatProcess.Run(["--scene", ProgressRules.ArcadeScene.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        (byte, byte, byte) go = Rgb(HudLook.Go);
-        Assert.True(Count(PngImage.Read(breakShot), go, 300, 420, 980, 620) > 8000, $"no NEXT WAVE button in {breakShot}");
-        Assert.True(Count(PngImage.Read(waveShot), go, 300, 420, 980, 620) < 500, $"the break panel is still up in {waveShot}");
-        Assert.True(Count(PngImage.Read(shopShot), Rgb(HudLook.Gold), 500, 90, 780, 170) > 1500, $"no SHOP title in {shopShot}");
+        (byte, byte, byte) go = ShotChecks.Rgb(HudLook.Go);
+        Assert.True(ShotChecks.Count(PngImage.Read(breakShot), go, 300, 420, 980, 620) > 8000, $"no NEXT WAVE button in {breakShot}");
+        Assert.True(ShotChecks.Count(PngImage.Read(waveShot), go, 300, 420, 980, 620) < 500, $"the break panel is still up in {waveShot}");
+        Assert.True(ShotChecks.Count(PngImage.Read(shopShot), ShotChecks.Rgb(HudLook.Gold), 500, 90, 780, 170) > 1500, $"no SHOP title in {shopShot}");
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         List<string> texts = [];
@@ -54,26 +52,5 @@ public sealed class ArcadeWindowTests : IDisposable
         }
 
         Assert.Equal(2, enemies);
-    }
-
-    private static (byte, byte, byte) Rgb(Engine.Rendering.Color4 c)
-    {
-        Raylib_cs.Color k = UiPainter.ToColor(c);
-        return (k.R, k.G, k.B);
-    }
-
-    private static int Count(PngImage image, (byte R, byte G, byte B) colour, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                (byte r, byte g, byte b) = image[x, y];
-                n += Math.Abs(r - colour.R) <= Tolerance && Math.Abs(g - colour.G) <= Tolerance && Math.Abs(b - colour.B) <= Tolerance ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 }

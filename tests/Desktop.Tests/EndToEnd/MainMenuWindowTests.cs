@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Firlat.Desktop.Ui;
 using Firlat.Game.Content;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
@@ -7,7 +6,6 @@ namespace Firlat.Desktop.Tests.EndToEnd;
 /// <summary>The main menu in a real window from a fresh data folder: the first-launch warning, the menu, the stage panel, and Enter plays.</summary>
 public sealed class MainMenuWindowTests : IDisposable
 {
-    private const int Tolerance = 30; // per channel, out of 255
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-menu-{Guid.NewGuid():N}");
 
     public MainMenuWindowTests() => Directory.CreateDirectory(_dir);
@@ -29,41 +27,20 @@ public sealed class MainMenuWindowTests : IDisposable
         FirlatProcess.Result run = FirlatProcess.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        (byte, byte, byte) gold = Rgb(HudLook.Gold);
-        (byte, byte, byte) go = Rgb(HudLook.Go);
+        (byte, byte, byte) gold = ShotChecks.Rgb(HudLook.Gold);
+        (byte, byte, byte) go = ShotChecks.Rgb(HudLook.Go);
         PngImage warning = PngImage.Read(warningShot);
-        Assert.True(Count(warning, gold, 460, 200, 820, 255) > 800, $"no warning title in {warningShot}");
+        Assert.True(ShotChecks.Count(warning, gold, 460, 200, 820, 255) > 800, $"no warning title in {warningShot}");
         PngImage menu = PngImage.Read(menuShot);
-        Assert.True(Count(menu, gold, 460, 200, 820, 255) < 100, $"the warning is still up in {menuShot}");
-        Assert.True(Count(menu, go, 40, 172, 340, 226) > 8000, $"no PLAY button in {menuShot}");
-        Assert.True(Count(menu, gold, 40, 40, 340, 110) > 2000, $"no title in {menuShot}");
+        Assert.True(ShotChecks.Count(menu, gold, 460, 200, 820, 255) < 100, $"the warning is still up in {menuShot}");
+        Assert.True(ShotChecks.Count(menu, go, 40, 172, 340, 226) > 8000, $"no PLAY button in {menuShot}");
+        Assert.True(ShotChecks.Count(menu, gold, 40, 40, 340, 110) > 2000, $"no title in {menuShot}");
         PngImage stages = PngImage.Read(stageShot);
-        Assert.True(Count(stages, Rgb(HudLook.Card), 420, 60, 1240, 580) > 150000, $"no stage panel in {stageShot}");
-        Assert.True(Count(menu, Rgb(HudLook.Card), 420, 60, 1240, 580) < 20000, $"a panel is up in {menuShot}");
+        Assert.True(ShotChecks.Count(stages, ShotChecks.Rgb(HudLook.Card), 420, 60, 1240, 580) > 150000, $"no stage panel in {stageShot}");
+        Assert.True(ShotChecks.Count(menu, ShotChecks.Rgb(HudLook.Card), 420, 60, 1240, 580) < 20000, $"a panel is up in {menuShot}");
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, doc.RootElement.GetProperty("scene").GetProperty("number").GetInt32());
         Assert.Equal(1, doc.RootElement.GetProperty("prefs").GetProperty("warning_seen").GetInt32());
-    }
-
-    private static (byte, byte, byte) Rgb(Engine.Rendering.Color4 c)
-    {
-        Raylib_cs.Color k = UiPainter.ToColor(c);
-        return (k.R, k.G, k.B);
-    }
-
-    private static int Count(PngImage image, (byte R, byte G, byte B) colour, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                (byte r, byte g, byte b) = image[x, y];
-                n += Math.Abs(r - colour.R) <= Tolerance && Math.Abs(g - colour.G) <= Tolerance && Math.Abs(b - colour.B) <= Tolerance ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 }
