@@ -147,6 +147,14 @@ internal sealed class PlayerBot
     private void Decide()
     {
         _map.Refresh();
+        if (Rt.Freeze.IsHeldBy(FreezeReasons.Hint))
+        {
+            LastGoal = "close the hint";
+            Keys(0, 0);
+            Press(Key.Enter); // the hint's card takes Enter for its button
+            return;
+        }
+
         if (Hands.gun)
         {
             DecideWithGun();
@@ -339,9 +347,16 @@ internal sealed class PlayerBot
 
         Vector3 flat = aimAt - eye;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        bool skyAhead = !Rt.Physics.Raycast(eye, Direction(yaw, reachable ? pitch : 0f), 350f, SightMask, out _);
+        int forward = close ? -1 : distance > range || skyAhead ? 1 : 0;
+        if (forward > 0 && !Open(yaw, SteerLook))
+        {
+            Travel(enemy.Transform.Position, 0f); // something stands between: walk round it before aiming again
+            return true;
+        }
+
         (float yawError, float pitchError) = Look(yaw, reachable ? pitch : 0f);
         bool sky = !Rt.Physics.Raycast(eye, Eye.Forward, 350f, SightMask, out _); // the cross on open sky throws nothing
-        int forward = close ? -1 : distance > range || sky ? 1 : 0;
         Keys(forward, 0);
 
         float tolerance = MathF.Max(0.3f, MathF.Atan2(0.1f, distance) * 180f / MathF.PI);
@@ -1172,6 +1187,14 @@ internal sealed class PlayerBot
     {
         Transform? head = enemy.Transform.Find("Body/Torso/Head");
         return head != null ? head.TransformPoint(new Vector3(0f, 0.2f, 0f)) : enemy.Transform.Position + new Vector3(0f, EnemyPrefabs.HeadHeight, 0f);
+    }
+
+    /// <summary>The view direction for a yaw and a pitch in degrees (a positive pitch looks up).</summary>
+    private static Vector3 Direction(float yaw, float pitch)
+    {
+        float y = yaw * MathF.PI / 180f;
+        float p = pitch * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

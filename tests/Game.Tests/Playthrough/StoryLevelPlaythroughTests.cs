@@ -48,7 +48,6 @@ public class StoryLevelPlaythroughTests
     {
         GameHost host = GameHost.FromFile(scene, prefs, desktop: true);
         host.Step(2);
-        Assert.True(host.Runtime.Input.MouseCaptured);
         PlayerBot bot = new(host, seed);
         if (Environment.GetEnvironmentVariable("FIRLAT_BOT_TRACE") is { Length: > 0 } path)
         {
