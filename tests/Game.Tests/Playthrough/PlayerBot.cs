@@ -31,6 +31,9 @@ internal sealed class PlayerBot
     private const float GroupReach = 4.5f; // metres: enemies this close to the target share a grenade's blast
     private const float SightPickUp = 5.5f; // metres from the eye: an item in plain sight this near is picked from where the bot stands
     private const float ItemWalkLimit = 30f; // metres of walk: with something in hand, an item further than this waits
+    private const float BossSight = 60f; // metres: the boss's head, 17 m up, is thrown at from this far
+    private const float BossArcTime = 0.9f; // seconds of flight at most at the boss's large head
+    private const float BossCrown = 1.2f; // metres above the boss's head centre aimed at when its head is against the sky
     private const float ChargeFuse = 1.7f; // seconds: a charge's fuse and a frame or two
     private const float GrenadeFlight = 4f; // seconds: a grenade flying longer than this has gone off or lies dead
     private const float BlastMargin = 2f; // metres beyond a blast's reach kept clear
@@ -138,7 +141,7 @@ internal sealed class PlayerBot
         Decide();
         if (Trace != null && Rt.Clock.FrameCount % 15 == 0)
         {
-            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} route {_route.Count} bakes {_map.Bakes} held {HeldCount()} hp {GameHost.Field<float>(_host.Player, "can")}{Enemies()}");
+            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} route {_route.Count} bakes {_map.Bakes} held {HeldCount()}{Kinds()} hp {GameHost.Field<float>(_host.Player, "can")}{Enemies()}");
         }
 
         _host.Step();
@@ -328,7 +331,7 @@ internal sealed class PlayerBot
         envanter_slot slot = Hands.hotbar_slotlar[Hands.secili_hotbar];
         float speed = LaunchSpeed(slot);
         // One standing still can be hit from further; a slow kind flies a high arc, so it is thrown from closer.
-        float range = MathF.Min(enemy.IsAwake ? ThrowRange : SleeperRange, speed * ArcTime);
+        float range = IsBoss(enemy) ? speed * BossArcTime : MathF.Min(enemy.IsAwake ? ThrowRange : SleeperRange, speed * ArcTime);
         if (!close && distance > range + 2f)
         {
             Travel(enemy.Transform.Position, 0f);
@@ -348,6 +351,15 @@ internal sealed class PlayerBot
         Vector3 flat = aimAt - eye;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
         bool skyAhead = !Rt.Physics.Raycast(eye, Direction(yaw, reachable ? pitch : 0f), 350f, SightMask, out _);
+        if (skyAhead && IsBoss(enemy))
+        {
+            // Its head stands against open sky, where the cross throws nothing: aim straight at its crown instead,
+            // and the drop on the way brings the blade down into the head.
+            Vector3 crown = head + new Vector3(0f, BossCrown, 0f) - eye;
+            pitch = MathF.Atan2(crown.Y, new Vector2(crown.X, crown.Z).Length()) * 180f / MathF.PI;
+            reachable = true;
+            skyAhead = false;
+        }
         int forward = close ? -1 : distance > range || skyAhead ? 1 : 0;
         if (forward > 0 && !Open(yaw, SteerLook))
         {
@@ -387,6 +399,12 @@ internal sealed class PlayerBot
     /// </summary>
     private int ChooseThrowable(rakip_kodu enemy, float distance)
     {
+        int slot = Throwable(enemy, distance);
+        return slot >= 0 && IsBoss(enemy) && LaunchSpeed(Hands.hotbar_slotlar[slot]) * BossArcTime < distance ? -1 : slot;
+    }
+
+    private int Throwable(rakip_kodu enemy, float distance)
+    {
         bool group = Group(enemy) >= 2;
         int sticky = SlotOfBomb(ExplosivePrefabs.StickyBomb);
         int grenade = distance > GrenadeClear && HorizontalFromMe(enemy) > GrenadeClear - 1f ? SlotOfBomb(ExplosivePrefabs.GrenadeBomb) : -1;
@@ -411,10 +429,15 @@ internal sealed class PlayerBot
         foreach (int kind in ThrowPreference)
         {
             int i = SlotOfKind(kind);
+            if (i >= 0 && IsBoss(enemy) && LaunchSpeed(Hands.hotbar_slotlar[i]) * BossArcTime < distance)
+            {
+                continue; // the boss stands out of reach on foot: only what flies that far will do
+            }
+
             if (i >= 0)
             {
                 // Close by there is no time to change hands: any blade held will do.
-                return currentIsBlade && (current.item_id == kind || distance < 6f) ? Hands.secili_hotbar : i;
+                return currentIsBlade && (current.item_id == kind || distance < 6f) && !IsBoss(enemy) ? Hands.secili_hotbar : i;
             }
         }
 
@@ -463,6 +486,8 @@ internal sealed class PlayerBot
 
         return n;
     }
+
+    private static bool IsBoss(rakip_kodu enemy) => enemy.Object.Name == rakip_kodu.BossName;
 
     private float HorizontalFromMe(rakip_kodu enemy) => Vector2.Distance(Flat(Feet), Flat(enemy.Transform.Position));
 
@@ -973,7 +998,18 @@ internal sealed class PlayerBot
         string text = "";
         foreach (rakip_kodu e in _enemies)
         {
-            text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
+            text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}/{e.Health}";
+        }
+
+        return text;
+    }
+
+    private string Kinds()
+    {
+        string text = "";
+        foreach (envanter_slot s in Hands.hotbar_slotlar)
+        {
+            text += s.slot_dolu ? $" {(s.item_tipi == aksiyon_kontrol.Explosive ? "b" + s.bomba_id : s.item_id.ToString(System.Globalization.CultureInfo.InvariantCulture))}x{s.item_sayisi}" : "";
         }
 
         return text;
@@ -1007,7 +1043,7 @@ internal sealed class PlayerBot
                 continue;
             }
 
-            if (o.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 1f)
+            if ((o.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 1f) || !HasRoom(o.GetComponent<item_kodu>()!))
             {
                 continue;
             }
@@ -1043,6 +1079,20 @@ internal sealed class PlayerBot
         }
 
         return best;
+    }
+
+    /// <summary>Whether the hotbar would take the item: a slot of its kind below its stack, or an empty slot.</summary>
+    private bool HasRoom(item_kodu item)
+    {
+        foreach (envanter_slot slot in Hands.hotbar_slotlar)
+        {
+            if (!slot.slot_dolu || (slot.item_id == item.item_id && slot.item_sayisi < item.paket_miktari))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The walk to beside an item (m), from a cache a second old at most; infinity when there is no way.</summary>
@@ -1083,7 +1133,7 @@ internal sealed class PlayerBot
             Vector3 head = Head(e);
             Vector3 d = head - eye;
             float distance = d.Length();
-            if (distance >= bestDistance || distance > 30f)
+            if (distance >= bestDistance || distance > (IsBoss(e) ? BossSight : 30f))
             {
                 continue;
             }
