@@ -19,6 +19,10 @@ namespace Firlat.Game.Content;
 public static class HudPrefabs
 {
     public const string Hud = "level_hud";
+
+    /// <summary>The HUD part that holds the objective line, named in scene files to set its text.</summary>
+    public const string ObjectivePart = "Objective";
+
     public const string FinishGate = "finish_gate";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -152,6 +156,14 @@ public static class HudPrefabs
         UiBuilder.Icon(UiBuilder.Node(counter.Transform, "Skull", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30)), IconNames.Skull, HudLook.Muted);
         SceneObject label = UiBuilder.Node(counter.Transform, "Text", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(270, 44));
         hud.EnemiesLeft = UiBuilder.Text(label, "", 26, HudLook.Text, UiHorizontalAlign.Left);
+
+        // The objective under the counter: the component stays live to hear of changes; its panel shows the line.
+        SceneObject objective = UiBuilder.Node(root, ObjectivePart, new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(560, 48));
+        ObjectiveLine line = objective.AddComponent<ObjectiveLine>();
+        line.Panel = UiBuilder.Fill(objective.Transform, "Panel");
+        UiBuilder.Image(line.Panel, UiSprite.White, HudLook.Panel).CornerRadius = 14;
+        line.Label = UiBuilder.Text(UiBuilder.Fill(line.Panel.Transform, "Text", 6), "", 34, HudLook.Gold);
+        line.Panel.SetActive(false);
 
         SceneObject hit = UiBuilder.Node(root, "HitText", Centre, new Vector2(0, 80), new Vector2(700, 64));
         hud.HitText = UiBuilder.Text(hit, "", 44, HudLook.HitYellow);
