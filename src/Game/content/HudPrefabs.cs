@@ -89,6 +89,7 @@ public static class HudPrefabs
 
         BuildHealth(root, hud);
         BuildCounters(root, hud);
+        BuildThreats(root, rt);
         // A small dot where pick-ups and throws aim, ringed in black so it shows on sand and sky alike; the
         // hotbar's cross joins it while something is in hand.
         hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(12, 12));
@@ -167,6 +168,27 @@ public static class HudPrefabs
 
         SceneObject hit = UiBuilder.Node(root, "HitText", Centre, new Vector2(0, 80), new Vector2(700, 64));
         hud.HitText = UiBuilder.Text(hit, "", 44, HudLook.HitYellow);
+    }
+
+    // Warnings round the cross for awake enemies out of view: a red disc with a skull, an arrow pointing out to them.
+    private static void BuildThreats(Transform root, Runtime rt)
+    {
+        SceneObject threats = UiBuilder.Fill(root, "Threats");
+        ThreatMarkers markers = threats.AddComponent<ThreatMarkers>();
+        foreach (string arrow in (string[])[IconNames.ArrowRight, IconNames.ArrowUp, IconNames.ArrowLeft, IconNames.ArrowDown])
+        {
+            markers.Arrows.Add(rt.Icons.Get(arrow));
+        }
+
+        for (int i = 0; i < ThreatMarkers.PoolSize; i++)
+        {
+            SceneObject marker = UiBuilder.Node(threats.Transform, "Threat", Centre, Vector2.Zero, new Vector2(50, 50));
+            UiBuilder.Icon(UiBuilder.Node(marker.Transform, "Arrow", Centre, new Vector2(44, 0), new Vector2(34, 34)), IconNames.ArrowRight, HudLook.Danger);
+            UiBuilder.Image(marker, UiSprite.Circle, HudLook.Danger);
+            UiBuilder.Icon(UiBuilder.Node(marker.Transform, "Skull", Centre, Vector2.Zero, new Vector2(32, 32)), IconNames.Skull, Color4.White);
+            marker.SetActive(false);
+            markers.Markers.Add(marker.GetComponent<UiRect>()!);
+        }
     }
 
     private static void BuildDeathMenu(Transform root, LevelHud hud)
