@@ -34,6 +34,8 @@ internal sealed class PlayerBot
     private const float BossSight = 60f; // metres: the boss's head, 17 m up, is thrown at from this far
     private const float BossArcTime = 0.9f; // seconds of flight at most at the boss's large head
     private const float BossCrown = 1.2f; // metres above the boss's head centre aimed at when its head is against the sky
+    private const float ArcStep = 0.05f; // seconds between the points a throw's arc is checked at
+    private const float ArcWidth = 0.35f; // metres either side of the eye's line a thrown bomb may pass
     private const float ChargeFuse = 1.7f; // seconds: a charge's fuse and a frame or two
     private const float GrenadeFlight = 4f; // seconds: a grenade flying longer than this has gone off or lies dead
     private const float BlastMargin = 2f; // metres beyond a blast's reach kept clear
@@ -82,6 +84,7 @@ internal sealed class PlayerBot
     private float _replanAt;
     private SceneObject? _doorInTheWay;
     private readonly Dictionary<SceneObject, float> _bombsSeen = [];
+    private string _bombName = "";
 
     private readonly Random? _shake;
     private float _degreesPerPixel = FirstDegreesPerPixel;
@@ -265,6 +268,7 @@ internal sealed class PlayerBot
 
             if (live && Vector2.Distance(Flat(o.Transform.Position), Flat(feet)) < reach + BlastMargin)
             {
+                _bombName = $"{o.Name} {Vector3.Distance(o.Transform.Position, feet):0.0} m {o.GetComponent<RigidBody>()?.Velocity.Length():0.0} m/s";
                 return o.Transform.Position;
             }
         }
@@ -285,7 +289,7 @@ internal sealed class PlayerBot
     /// <summary>Walks straight away from a bomb that is about to go off.</summary>
     private void KeepClear(Vector3 bomb)
     {
-        LastGoal = "keep clear of the blast";
+        LastGoal = "keep clear of the blast " + _bombName;
         Vector2 away = Flat(Feet) - Flat(bomb);
         Look(MathF.Atan2(away.X, away.Y) * 180f / MathF.PI, 0f);
         Keys(1, 0);
@@ -367,12 +371,18 @@ internal sealed class PlayerBot
             return true;
         }
 
+        if (!BlastClearOfMe(slot, eye, Direction(yaw, reachable ? pitch : 0f), speed))
+        {
+            return false; // the bomb would meet something too near on its way: do something else from here
+        }
+
         (float yawError, float pitchError) = Look(yaw, reachable ? pitch : 0f);
         bool sky = !Rt.Physics.Raycast(eye, Eye.Forward, 350f, SightMask, out _); // the cross on open sky throws nothing
         Keys(forward, 0);
 
         float tolerance = MathF.Max(0.3f, MathF.Atan2(0.1f, distance) * 180f / MathF.PI);
         if (Hands.secili_hotbar == slotIndex && reachable && !sky && distance <= range + 2f && Hands.hazir && slot.slot_dolu
+            && BlastClearOfMe(slot, eye, Eye.Forward, speed)
             && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance)
         {
             if (Press(BoundKey(ActionNames.Attack, Key.F)))
@@ -382,6 +392,54 @@ internal sealed class PlayerBot
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// For a grenade or a charge: true when the throw's arc meets nothing within its blast's reach of the bot (a lintel
+    /// overhead, a parapet in front), so the blast goes off where it was meant to. Anything else is always clear.
+    /// </summary>
+    private bool BlastClearOfMe(envanter_slot slot, Vector3 eye, Vector3 direction, float speed)
+    {
+        if (slot.item_tipi != aksiyon_kontrol.Explosive || slot.bomba_id == ExplosivePrefabs.StickyBomb)
+        {
+            return true;
+        }
+
+        float reach = slot.bomba_id == ExplosivePrefabs.ChargeBomb ? ChargeClear : GrenadeClear;
+        Vector3 right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+        Vector3 up = Vector3.Cross(direction, right);
+        // The bomb leaves from the hand, beside the eye, and is no point: its arc is followed from the eye and a hand's
+        // breadth to either side and below.
+        foreach (Vector3 offset in (Vector3[])[Vector3.Zero, right * ArcWidth, -right * ArcWidth, -up * ArcWidth])
+        {
+            if (ArcMeets(eye + offset, direction * speed, out Vector3 point) && Vector3.Distance(point, Feet) <= reach)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Where a thrown arc from <paramref name="from"/> first meets something, within three seconds of flight.</summary>
+    private bool ArcMeets(Vector3 from, Vector3 velocity, out Vector3 point)
+    {
+        Vector3 at = from;
+        for (float t = ArcStep; t <= 3f; t += ArcStep)
+        {
+            Vector3 next = from + (velocity * t) + new Vector3(0f, -0.5f * Gravity * t * t, 0f);
+            Vector3 d = next - at;
+            if (Rt.Physics.Raycast(at, Vector3.Normalize(d), d.Length(), SightMask, out RaycastHit hit))
+            {
+                point = hit.Point;
+                return true;
+            }
+
+            at = next;
+        }
+
+        point = at;
+        return false;
     }
 
     /// <summary>The launch speed of what a slot holds (m/s): the throw's force over one step, on its thrown copy's mass.</summary>
@@ -407,8 +465,8 @@ internal sealed class PlayerBot
     {
         bool group = Group(enemy) >= 2;
         int sticky = SlotOfBomb(ExplosivePrefabs.StickyBomb);
-        int grenade = distance > GrenadeClear && HorizontalFromMe(enemy) > GrenadeClear - 1f ? SlotOfBomb(ExplosivePrefabs.GrenadeBomb) : -1;
-        int charge = distance > ChargeClear && HorizontalFromMe(enemy) > ChargeClear - 1f ? SlotOfBomb(ExplosivePrefabs.ChargeBomb) : -1;
+        int grenade = distance > GrenadeClear && HorizontalFromMe(enemy) > GrenadeClear - 1f ? Clear(SlotOfBomb(ExplosivePrefabs.GrenadeBomb), enemy) : -1;
+        int charge = distance > ChargeClear && HorizontalFromMe(enemy) > ChargeClear - 1f ? Clear(SlotOfBomb(ExplosivePrefabs.ChargeBomb), enemy) : -1;
         if (enemy.elit && sticky >= 0)
         {
             return sticky;
@@ -442,6 +500,22 @@ internal sealed class PlayerBot
         }
 
         return sticky >= 0 ? sticky : grenade >= 0 ? grenade : charge;
+    }
+
+    /// <summary>The slot, when a bomb from it thrown at the enemy's head would go off clear of the bot; else -1.</summary>
+    private int Clear(int slot, rakip_kodu enemy)
+    {
+        if (slot < 0)
+        {
+            return -1;
+        }
+
+        Vector3 eye = Eye.Position;
+        Vector3 head = Head(enemy);
+        float speed = LaunchSpeed(Hands.hotbar_slotlar[slot]);
+        Vector3 d = head - eye;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        return Ballistic(eye, head, speed, out float pitch, out _) && BlastClearOfMe(Hands.hotbar_slotlar[slot], eye, Direction(yaw, pitch), speed) ? slot : -1;
     }
 
     private int SlotOfKind(int itemId)
