@@ -89,7 +89,6 @@ public static class HudPrefabs
 
         BuildHealth(root, hud);
         BuildCounters(root, hud);
-        BuildThreats(root, rt);
         // A small dot where pick-ups and throws aim, ringed in black so it shows on sand and sky alike; the
         // hotbar's cross joins it while something is in hand.
         hud.Crosshair = UiBuilder.Node(root, "Crosshair", Centre, Vector2.Zero, new Vector2(12, 12));
@@ -119,6 +118,7 @@ public static class HudPrefabs
         hud.AttackButtons = UiBuilder.Node(root, "AttackButtons", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(320, 320));
         HotbarHud.Build(root, hud);
         GunHud.Build(root, hud);
+        BuildThreats(root, rt); // over the hotbar, under the menus
 
         BuildDeathMenu(root, hud);
         BuildContinuePanel(root, hud);

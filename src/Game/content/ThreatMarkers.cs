@@ -17,7 +17,7 @@ public sealed class ThreatMarkers : Component
     public const float Range = 18f; // metres from the camera, flat: nearer awake enemies are marked
     public const float ViewHalfAngle = 40f; // degrees either side of the view's middle that count as seen
     public const int PoolSize = 6; // markers at most at once
-    private static readonly Vector2 Ellipse = new(420f, 250f); // reference pixels from the screen's middle
+    private static readonly Vector2 Ellipse = new(420f, 180f); // reference pixels from the screen's middle: behind sits just above the hotbar
 
     /// <summary>The marker pool (each a node whose child 0 is the arrow), placed and shown each frame.</summary>
     public List<UiRect> Markers = [];

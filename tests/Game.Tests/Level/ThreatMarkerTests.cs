@@ -60,7 +60,7 @@ public class ThreatMarkerTests
         switch (expected)
         {
             case "below":
-                Assert.True(at.Y < -200f && MathF.Abs(at.X) < 40f, $"at {at}");
+                Assert.True(at.Y < -150f && MathF.Abs(at.X) < 40f, $"at {at}");
                 break;
             case "right":
                 Assert.True(at.X > 200f, $"at {at}");
