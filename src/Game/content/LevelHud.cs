@@ -227,11 +227,16 @@ public sealed class LevelHud : Component
             DeathHint.Text = WatchAd!.Object.ActiveInHierarchy ? DeathHintWithAd : DeathHintWithoutAd;
         }
 
-        // The settings belong to the pause menu: whatever closes the pause menu closes them too.
-        if (!PauseMenu!.ActiveSelf && SettingsOpen)
+        // The settings belong to the pause menu: whatever closes the pause menu closes them too. While they are up
+        // they take the pause card's place, so its buttons and key line do not show through.
+        bool settings = SettingsOpen;
+        if (!PauseMenu!.ActiveSelf && settings)
         {
             _settings!.ayarlar_kapat();
+            settings = false;
         }
+
+        ShowPauseCard(!settings);
 
         if (PauseMenu!.ActiveSelf != _mouseLookShown)
         {
@@ -294,6 +299,18 @@ public sealed class LevelHud : Component
         if (lost && _level != null && !Runtime.Freeze.IsFrozen && !PauseMenu!.ActiveSelf && PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_auto_pause))
         {
             _level.oyun_durdur();
+        }
+    }
+
+    private void ShowPauseCard(bool shown)
+    {
+        for (int i = 0; i < PauseMenu!.Transform.ChildCount; i++)
+        {
+            SceneObject part = PauseMenu.Transform.GetChild(i).Object;
+            if (part.ActiveSelf != shown)
+            {
+                part.SetActive(shown);
+            }
         }
     }
 

@@ -4,6 +4,7 @@ using Firlat.Engine.Animation;
 using Firlat.Engine.App;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Engine.Rendering;
 using Firlat.Engine.Scenes;
 using Firlat.Engine.Ui;
 using Firlat.Game.Level;
@@ -21,13 +22,14 @@ public static class SettingsPrefabs
     public const string LevelSettings = "ayarlar_menu";
 
     /// <summary>The settings panel's object name under its canvas.</summary>
-    public const string Panel = "Settings";
+    public const string Panel = "SettingsPanel";
 
     private const int LevelSortOrder = 20; // over the level HUD and its menus (10)
-    private const float RowStep = 38f; // reference pixels between rows of the bindings table
+    private const float RowStep = 36f; // reference pixels between rows of the bindings table
     private const int RowsPerColumn = 9;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color4 Track = new(0.28f, 0.3f, 0.36f, 0.95f); // a slider's groove, light enough to see on the card
 
     public static void Register(PrefabRegistry registry) => registry.Register(LevelSettings, BuildLevel);
 
@@ -56,7 +58,7 @@ public static class SettingsPrefabs
         m.genel_ayarlar = first;
 
         SceneObject control;
-        (control, m.hassasiyet_slider, m.hassasiyet_txt) = SliderPage(card, "ControlPage", "LOOK SENSITIVITY", OperationBinding.Bind(m, nameof(menu_yonetici.hassasiyet_ayarla)), 110);
+        (control, m.hassasiyet_slider, m.hassasiyet_txt) = SliderPage(card, "ControlPage", "LOOK SENSITIVITY", OperationBinding.Bind(m, nameof(menu_yonetici.hassasiyet_ayarla)), 100);
         m.kontrol_ayar = control;
         pages.InvertLook = Choice(control, "InvertLook", 0, 10, pages, nameof(SettingsPages.ToggleInvertLook));
         pages.MouseLook = Choice(control, "MouseLook", 0, -60, pages, nameof(SettingsPages.ToggleMouseLook));
@@ -91,6 +93,7 @@ public static class SettingsPrefabs
         pages.FieldOfViewSlider = UiBuilder.Slider(UiBuilder.Node(p, "FieldOfViewSlider", Centre, new Vector2(200, -40), new Vector2(220, 30)),
             DisplaySettings.MinFieldOfView, DisplaySettings.MaxFieldOfView, DisplaySettings.DefaultFieldOfView, OperationBinding.Bind(pages, nameof(SettingsPages.SetFieldOfView)));
         pages.FieldOfViewSlider.WholeNumbers = true;
+        pages.FieldOfViewSlider.TrackColor = Track;
         Small(p, "Wider", "+", new Vector2(350, -40), pages, nameof(SettingsPages.WiderView));
         return page;
     }
@@ -139,7 +142,7 @@ public static class SettingsPrefabs
             }
         }
 
-        pages.BindingNote = UiBuilder.Text(UiBuilder.Node(p, "Note", Centre, new Vector2(0, -200), new Vector2(760, 26)), SettingsPages.IdleNote, 15, HudLook.Gold);
+        pages.BindingNote = UiBuilder.Text(UiBuilder.Node(p, "Note", Centre, new Vector2(0, -170), new Vector2(760, 26)), SettingsPages.IdleNote, 15, HudLook.Gold);
         SceneObject reset = UiBuilder.Node(p, "ResetKeys", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(220, 50));
         MainMenuPrefabs.Styled(UiBuilder.Button(reset, "RESET TO DEFAULTS", OperationBinding.Bind(pages, nameof(SettingsPages.ResetBindings)), 18));
         return page;
@@ -176,8 +179,9 @@ public static class SettingsPrefabs
     private static (SceneObject Page, UiSlider Slider, UiText Label) SliderPage(Transform card, string name, string caption, OperationBinding changed, float y)
     {
         SceneObject page = Page(card, name);
-        UiBuilder.Text(UiBuilder.Node(page.Transform, "Caption", Centre, new Vector2(0, y + 60), new Vector2(500, 40)), caption, 28, HudLook.Text);
+        UiBuilder.Text(UiBuilder.Node(page.Transform, "Caption", Centre, new Vector2(0, y + 50), new Vector2(500, 40)), caption, 28, HudLook.Text);
         UiSlider slider = UiBuilder.Slider(UiBuilder.Node(page.Transform, "Slider", Centre, new Vector2(-40, y), new Vector2(380, 36)), 0, 100, 0, changed);
+        slider.TrackColor = Track;
         UiText label = UiBuilder.Text(UiBuilder.Node(page.Transform, "Value", Centre, new Vector2(210, y), new Vector2(100, 40)), "", 26, HudLook.Gold);
         return (page, slider, label);
     }
