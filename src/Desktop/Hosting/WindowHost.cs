@@ -116,7 +116,8 @@ public static class WindowHost
                 DesktopInput.Poll(runtime);
             }
 
-            if (!loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime()))
+            bool stepped = loop.Step(options.SteppedDeltaTime ?? Raylib.GetFrameTime());
+            if (!stepped && !screenshots.HasRequest)
             {
                 break;
             }
@@ -144,6 +145,11 @@ public static class WindowHost
             screenshots.CaptureIfRequested();
             overlay.Draw();
             Raylib.EndDrawing(); // the buffer swap: a software rasteriser finishes the frame's pixels here
+            if (!stepped)
+            {
+                break; // the run ended in the frame a screenshot was asked for: that last picture is taken, then stop
+            }
+
             runtime.FrameStats.DrawCalls = renderer.DrawCallsLastFrame;
             runtime.FrameStats.Instances = renderer.InstancesLastFrame;
             loop.RecordFrame(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);

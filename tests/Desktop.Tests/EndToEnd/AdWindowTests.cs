@@ -1,12 +1,16 @@
 using System.Text.Json;
+using Firlat.Desktop.Hosting;
+using Firlat.Engine.Prefs;
 using Firlat.Game.Content;
+using Firlat.Game.Level;
 
 namespace Firlat.Desktop.Tests.EndToEnd;
 
-/// <summary>The built-in ad service in a real window: the rewarded continue, and the offer when every load fails.</summary>
+/// <summary>The built-in ad service in a real window: the rewarded continue, the interstitial after the third win, and the offer when every load fails.</summary>
 public sealed class AdWindowTests : IDisposable
 {
     private const string Die = "call #Player karakter_kontrol hasar_al 35\nwait 2\ncall #Player karakter_kontrol hasar_al 35\nwait 2\ncall #Player karakter_kontrol hasar_al 35\nwait 40\n";
+    private static readonly string[] CourtyardEnemies = ["yard_a", "yard_b", "yard_c", "house_a", "house_b"];
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-ads-{Guid.NewGuid():N}");
 
     public AdWindowTests() => Directory.CreateDirectory(_dir);
@@ -35,6 +39,42 @@ public sealed class AdWindowTests : IDisposable
         JsonElement player = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == "Player");
         Assert.Equal(100, player.GetProperty("components").GetProperty("karakter_kontrol").GetProperty("can").GetDouble());
         Assert.True(player.GetProperty("components").GetProperty("karakter_kontrol").GetProperty("respawn_protection").GetBoolean());
+    }
+
+    [WindowFact]
+    public void The_third_win_shows_an_interstitial_card_over_the_level_complete_menu()
+    {
+        WindowTestMarker.Record(nameof(The_third_win_shows_an_interstitial_card_over_the_level_complete_menu));
+        string data = Path.Combine(_dir, "data");
+        PreferenceStore prefs = PreferenceStore.Open(Path.Combine(data, GameSession.PrefsFileName), static _ => { });
+        prefs.SetInt(PrefKeys.kazanma_sayisi, 2); // two wins already this run of counting
+        prefs.Save();
+        string card = Path.Combine(_dir, "card.png");
+        string closed = Path.Combine(_dir, "closed.png");
+        string report = Path.Combine(_dir, "report.json");
+        string script = Path.Combine(_dir, "run.txt");
+        // Three critical hits each: the two elites take two.
+        string kills = string.Concat(CourtyardEnemies.Select(e => string.Concat(Enumerable.Repeat($"call {e} rakip_kodu kritik_vurulma\nwait 2\n", 3))));
+
+        // The interstitial loads while the yard is cleared; the card needs two seconds before it can be closed.
+        File.WriteAllText(script, $"wait 40\n{kills}wait 120\nshot {card}\nreport {report}\nwait 140\n" +
+            $"click ad_card/Card/Close\nwait 10\nshot {closed}\nwait 2\nquit\n");
+
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "2", "--script", script, "--data-dir", data, "--size", "1280x720"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(1, root.GetProperty("ads").GetProperty("interstitial").GetProperty("shown").GetInt32());
+        Assert.Equal(0, root.GetProperty("prefs").GetProperty(PrefKeys.kazanma_sayisi).GetInt32());
+        List<string> paths = [.. root.GetProperty("ui").EnumerateArray().Select(e => e.GetProperty("path").GetString()!)];
+        Assert.Contains(paths, p => p.StartsWith("ad_card/Card", StringComparison.Ordinal));
+        Assert.Contains(paths, p => p.Contains("oyun_bitti", StringComparison.Ordinal) || p.Contains("LevelComplete", StringComparison.Ordinal));
+
+        // The card's gold title in the middle of the window while it shows, gone once it is closed.
+        (byte, byte, byte) gold = ShotChecks.Rgb(HudLook.Gold);
+        Assert.True(ShotChecks.Count(PngImage.Read(card), gold, 300, 200, 980, 330) > 3000, $"no interstitial card in {card}");
+        Assert.True(ShotChecks.Count(PngImage.Read(closed), gold, 300, 200, 980, 330) < 3000, $"the card stayed after closing in {closed}");
     }
 
     [WindowFact]

@@ -48,6 +48,20 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_asked_for_in_the_same_frame_as_quit_is_still_taken()
+    {
+        string shot = Path.Combine(_dir, "last.png");
+        string script = WriteScript($"wait 10\nshot {shot}\nquit\n");
+
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", DemoRoom.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "640x360"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"the last screenshot was dropped\n{run}");
+        Assert.Equal((640, 360), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
+        WindowTestMarker.Record(nameof(A_screenshot_asked_for_in_the_same_frame_as_quit_is_still_taken));
+    }
+
+    [WindowFact]
     public void The_menu_draws_its_title_and_its_first_level_button_starts_scene_2()
     {
         string shot = Path.Combine(_dir, "menu.png");
