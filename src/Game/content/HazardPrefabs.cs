@@ -67,24 +67,22 @@ public static class HazardPrefabs
             return o;
         });
 
-        registry.Register("boss_bar", BossBar);
+        registry.Register("boss_bar", BuildBossBar);
     }
 
-    // Canvas > Back > Fill: link boss_kontrol.can_bari to "@id/Back/Fill".
-    private static SceneObject BossBar(Runtime rt)
+    // Canvas > Back > (Trail, Fill, Label): link boss_kontrol.can_bari to "@id/Back/Fill" and BossBar.Boss to the boss.
+    private static SceneObject BuildBossBar(Runtime rt)
     {
         SceneObject root = rt.CreateTemplate("boss_bar");
         root.AddComponent<UiCanvas>().SortOrder = 5;
+        BossBar view = root.AddComponent<BossBar>();
         SceneObject back = rt.CreateTemplate("Back");
         back.Transform.SetParent(root.Transform, keepWorldPose: false);
         back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 26f));
-        back.AddComponent<UiImage>().Color = new Color4(0.08f, 0.05f, 0.05f, 0.85f);
-        SceneObject fill = rt.CreateTemplate("Fill");
-        fill.Transform.SetParent(back.Transform, keepWorldPose: false);
-        fill.AddComponent<UiRect>().Stretch(4f);
-        UiImage bar = fill.AddComponent<UiImage>();
-        bar.Color = new Color4(0.85f, 0.08f, 0.08f);
-        bar.FillMethod = UiFillMethod.Horizontal;
+        back.AddComponent<UiImage>().Color = BossBar.BackColour;
+        view.Panel = back;
+        view.Trail = BarFill(rt, back, "Trail", BossBar.TrailColour);
+        view.Fill = BarFill(rt, back, "Fill", BossBar.FillColour);
         SceneObject label = rt.CreateTemplate("Label");
         label.Transform.SetParent(back.Transform, keepWorldPose: false);
         label.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(640f, 30f));
@@ -92,5 +90,16 @@ public static class HazardPrefabs
         text.Text = rakip_kodu.BossName;
         text.FontSize = 26f;
         return root;
+    }
+
+    private static UiImage BarFill(Runtime rt, SceneObject back, string name, Color4 colour)
+    {
+        SceneObject fill = rt.CreateTemplate(name);
+        fill.Transform.SetParent(back.Transform, keepWorldPose: false);
+        fill.AddComponent<UiRect>().Stretch(4f);
+        UiImage bar = fill.AddComponent<UiImage>();
+        bar.Color = colour;
+        bar.FillMethod = UiFillMethod.Horizontal;
+        return bar;
     }
 }

@@ -78,12 +78,12 @@ public sealed class LevelHud : Component
 
     /// <summary>
     /// The pause key: pauses while playing, resumes while the pause menu is open. It does nothing while the continue
-    /// panel or the level-complete menu is up: resuming from there would run the level behind a menu that cannot be
-    /// clicked away (after a granted continue the protection would then never run out).
+    /// panel, the level-complete menu or a hint is up: resuming from there would run the level behind a menu that cannot be
+    /// clicked away (after a granted continue the protection would then never run out; behind a hint, with the camera held).
     /// </summary>
     public void TogglePause()
     {
-        if (_level == null || ContinuePanel!.ActiveSelf || LevelComplete!.ActiveSelf)
+        if (_level == null || ContinuePanel!.ActiveSelf || LevelComplete!.ActiveSelf || Runtime.Freeze.IsHeldBy(FreezeReasons.Hint))
         {
             return;
         }

@@ -17,6 +17,7 @@ public static class Prefabs
         ItemPrefabs.Register(registry); // knife, axe, sword, torch, explosives: level items, thrown templates
         ExplosivePrefabs.Register(registry); // the stand-alone blast
         registry.Register("tutorial_hud", TutorialHud.Build); // the tutorial's prompts
+        registry.Register(StageHint.Prefab, StageHint.Build); // the stage-3 hint over its held view
         AdPrefabs.Register(registry); // the ad controller's object and the banner
         ArcadePrefabs.Register(registry); // the arcade's controller object and its HUD
         GunPrefabs.Register(registry); // the armed players of the gun levels, bullets, shells, casings, impacts, lamps

@@ -17,22 +17,7 @@ public sealed class dusman_trigger : Component
             return;
         }
 
-        for (int i = 0; i < tetiklenecek_dusmanlar.Length; i++)
-        {
-            tetiklenecek_dusmanlar[i].tetikle();
-        }
-
-        for (int i = 0; i < kapilar.Length; i++)
-        {
-            BoxCollider? panel = kapilar[i].Transform.GetChild(0).Object.GetComponent<BoxCollider>();
-            if (panel != null)
-            {
-                panel.Enabled = false;
-            }
-
-            kapilar[i].yok_et();
-        }
-
+        Ambush.Spring(tetiklenecek_dusmanlar, kapilar);
         Runtime.Destroy(Object);
     }
 }

@@ -12,8 +12,15 @@ public sealed class stage3_tutorial : Component
     private const float HeldPitch = 6.68f; // degrees
     private const float HeldYaw = 90f; // degrees
 
-    /// <summary>The hint's close control: the game runs again.</summary>
-    public void tutorial_bitir() => Runtime.Freeze.Release(FreezeReasons.Hint);
+    /// <summary>
+    /// The hint's close control: the game runs again and the hint goes away. Left active, it would go on holding the
+    /// camera after every frame and the player could never look round again.
+    /// </summary>
+    public void tutorial_bitir()
+    {
+        Runtime.Freeze.Release(FreezeReasons.Hint);
+        Object.SetActive(false);
+    }
 
     protected override void OnStart() => Runtime.Freeze.Hold(FreezeReasons.Hint);
 

@@ -38,7 +38,7 @@ public sealed class ClosedLevelTests
         {
             GameHost host = GameHost.FromFile(scene);
             RemoveEnemies(host);
-            host.Step(2);
+            host.StartPastHint();
             float floor = host.Runtime.Physics.KillHeight!.Value + PhysicsWorld.KillDepth;
             Quaternion heading = Euler.ToQuaternion(0f, d * (360f / Directions), 0f);
             host.PlayerObject.Transform.Rotation = heading;

@@ -42,7 +42,7 @@ public class StoryLevelTests
     public void Every_enemy_of_the_level_is_listed_once_and_aims_at_the_player(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
-        host.Step(2);
+        host.StartPastHint();
 
         List<rakip_kodu> placed = Enemies(host);
         Assert.NotEmpty(placed);
@@ -62,7 +62,7 @@ public class StoryLevelTests
     public void The_player_can_walk_to_every_enemy(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
-        host.Step(2);
+        host.StartPastHint();
         Vector3 start = host.PlayerObject.Transform.Position;
 
         List<Vector3> corners = [];
@@ -77,6 +77,7 @@ public class StoryLevelTests
     public void The_player_stands_on_the_ground_at_the_start_and_nothing_is_awake(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
+        host.StartPastHint();
         host.StepSeconds(1f);
 
         Assert.True(GameHost.Field<bool>(host.Player, "yerde"));
@@ -94,7 +95,7 @@ public class StoryLevelTests
     {
         GameHost host = GameHost.FromFile(scene);
         host.Runtime.Prefs.SetInt(PrefKeys.en_son_level, stored);
-        host.Step(2);
+        host.StartPastHint();
 
         foreach (rakip_kodu enemy in host.Level.rakipler)
         {
@@ -135,7 +136,7 @@ public class StoryLevelTests
         int level = GameSetup.Catalog.StoryLevels.First(n => n != Tutorial && GameSetup.Scenes.Find(n + 1) != null);
         GameHost host = GameHost.FromFile(level);
         host.Runtime.Prefs.SetInt(PrefKeys.ses_duzeyi, 40);
-        host.Step(2);
+        host.StartPastHint();
         foreach (rakip_kodu enemy in host.Level.rakipler)
         {
             for (int hit = 0; hit < 30 && !GameHost.Field<bool>(enemy, "geberdi"); hit++)
@@ -162,7 +163,7 @@ public class StoryLevelTests
     public void Enough_items_lie_in_the_level_to_kill_every_enemy(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
-        host.Step(2);
+        host.StartPastHint();
 
         int hits = 0;
         foreach (rakip_kodu enemy in host.Level.rakipler)
@@ -181,7 +182,7 @@ public class StoryLevelTests
     public void Every_item_settles_where_it_was_placed(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
-        host.Step();
+        host.StartPastHint();
         List<SceneObject> items = [];
         host.Runtime.FindAllWithTag("env_nesne", items);
         Vector3[] placed = [.. items.Select(i => i.Transform.Position)];

@@ -153,7 +153,7 @@ public class FreezeTests
     public void The_console_scene_command_after_Esc_loads_a_running_level_with_no_menu()
     {
         int first = GameSetup.Catalog.StoryLevels[0];
-        int second = GameSetup.Catalog.StoryLevels[^1];
+        int second = GameSetup.Catalog.StoryLevels[1]; // a level that opens running (a stage hint would freeze it)
         GameHost host = GameHost.FromFile(first);
         CommandConsole console = new(host.Runtime, new HeadlessConsoleHost(), new StringWriter());
         host.Step(2);

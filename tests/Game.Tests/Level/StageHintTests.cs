@@ -1,0 +1,96 @@
+using System.Numerics;
+using Firlat.Engine.Core;
+using Firlat.Engine.Input;
+using Firlat.Game.Content;
+using Firlat.Game.Level;
+using Firlat.Game.Tests.Host;
+
+namespace Firlat.Game.Tests.Level;
+
+/// <summary>The stage-3 hint in the level that holds it, from its file: the level stands still under it until it is closed.</summary>
+public class StageHintTests
+{
+    private const int HintLevel = 10; // the quarry, the first level of stage 3
+
+    private static readonly Quaternion Held = Firlat.Engine.Maths.Euler.ToQuaternion(6.68f, 90f, 0f);
+
+    [Fact]
+    public void The_level_stands_still_from_its_first_frame_and_the_camera_keeps_the_hint_s_view_whatever_the_player_does()
+    {
+        GameHost host = GameHost.FromFile(HintLevel);
+        host.Step();
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal([FreezeReasons.Hint], host.Runtime.Freeze.Reasons);
+
+        Vector3 start = host.PlayerObject.Transform.Position;
+        float time = host.Runtime.Clock.Time;
+        host.Hold(Key.W, true);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Touches(GameHost.Drag(5, 1000f, 360f, 40f, 25f));
+            Assert.True(Same(Held, Camera(host).Rotation), $"frame {i}: the camera turned to {Camera(host).Rotation}");
+        }
+
+        host.Hold(Key.W, false);
+        Assert.Equal(start, host.PlayerObject.Transform.Position);
+        Assert.Equal(time, host.Runtime.Clock.Time);
+        Assert.Contains("STAGE 3: SHIELDS AND GROUPS", host.VisibleTexts());
+    }
+
+    [Theory]
+    [InlineData(true)] // Enter
+    [InlineData(false)] // a click on the card's button
+    public void Closing_the_hint_runs_the_level_again_hides_it_and_gives_the_player_the_view_back(bool enter)
+    {
+        GameHost host = GameHost.FromFile(HintLevel);
+        host.Step(2);
+        stage3_tutorial hint = HintSteps.FindHint(host)!;
+        if (enter)
+        {
+            host.TapKey(Key.Enter);
+        }
+        else
+        {
+            host.Click(hint.Object.GetComponent<StageHint>()!.Close!);
+        }
+
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.False(host.Runtime.Freeze.IsFrozen);
+        Assert.False(hint.Object.ActiveSelf);
+        Assert.DoesNotContain("STAGE 3: SHIELDS AND GROUPS", host.VisibleTexts());
+
+        // The player's own look again: a drag turns the view away from the hint's.
+        for (int i = 0; i < 10; i++)
+        {
+            host.Touches(GameHost.Drag(5, 1000f, 360f, 40f, 25f));
+        }
+
+        Assert.False(Same(Held, Camera(host).Rotation));
+        float before = host.Runtime.Clock.Time;
+        host.StepSeconds(0.5f);
+        Assert.True(host.Runtime.Clock.Time > before);
+    }
+
+    [Fact]
+    public void The_pause_key_does_nothing_while_the_hint_is_up_so_resuming_cannot_run_the_level_behind_it()
+    {
+        GameHost host = GameHost.FromFile(HintLevel);
+        host.Step(2);
+
+        host.TapKey(Key.Escape);
+        Assert.False(host.Hud.PauseMenu!.ActiveSelf);
+        host.TapKey(Key.Escape);
+
+        Assert.Equal([FreezeReasons.Hint], host.Runtime.Freeze.Reasons);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.True(HintSteps.FindHint(host) != null);
+
+        host.TapKey(Key.Enter);
+        host.TapKey(Key.Escape); // once the hint is closed, the pause key pauses as always
+        Assert.True(host.Hud.PauseMenu!.ActiveSelf);
+    }
+
+    private static Transform Camera(GameHost host) => host.PlayerObject.Transform.GetChild(0);
+
+    private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f;
+}
