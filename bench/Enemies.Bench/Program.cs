@@ -7,8 +7,10 @@ using Firlat.Game.Enemies;
 
 // Awake enemies chasing a moving player on a walled 100 x 100 m arena, headless on one core: navigation, rays,
 // animation, kinematic ragdolls (10 bodies each) and the rest of the frame.
-// Usage: [enemies] [frames] [awake|asleep] [noanim] [nobodies] (the last two take animation or the ragdolls' colliders out,
-// to see what each costs).
+// Usage: [enemies] [frames] [awake|asleep] [noanim] [nobodies] [fight] [hits] [ragdolls] [types] (noanim and nobodies take
+// animation or the ragdolls' colliders out, to see what each costs; fight keeps the player standing in the crowd's
+// reach, so they strike; hits lands an arm or leg hit on one enemy every frame; ragdolls kills a fifth of them as the
+// measurement starts, so their corpses fall through it; types names what allocates, sampled).
 int count = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 150;
 int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900;
 bool asleep = args.Length > 2 && args[2] == "asleep"; // a baseline: standing enemies far from the player
@@ -66,12 +68,39 @@ for (int i = 0; i < count; i++)
     enemies.Add(e);
 }
 
-// The player runs a wide circle faster than the enemies, so they keep chasing rather than piling up on it.
+// The player runs a wide circle faster than the enemies, so they keep chasing rather than piling up on it; or, to
+// fight, stands just in front of the crowd.
+bool fight = args.Contains("fight");
+bool hits = args.Contains("hits");
 float angle = 0f;
+int hitNext = 0;
+if (fight)
+{
+    player!.Transform.Position = new Vector3(0f, 0f, 17f);
+}
+
 void Frame()
 {
-    angle += dt * 0.25f;
-    player!.Transform.Position = new Vector3(MathF.Cos(angle) * 35f, 0f, MathF.Sin(angle) * 35f);
+    if (!fight)
+    {
+        angle += dt * 0.25f;
+        player!.Transform.Position = new Vector3(MathF.Cos(angle) * 35f, 0f, MathF.Sin(angle) * 35f);
+    }
+
+    if (hits)
+    {
+        // Arm and leg hits take 20 health each: every enemy is struck in turn and lives on for a while, then dies.
+        rakip_kodu struck = enemies[hitNext++ % enemies.Count];
+        if ((hitNext & 1) == 0)
+        {
+            struck.koldan_vurulma();
+        }
+        else
+        {
+            struck.bacaktan_vurulma();
+        }
+    }
+
     rt.Frame(dt);
 }
 
@@ -80,8 +109,20 @@ for (int i = 0; i < 180; i++)
     Frame();
 }
 
+if (args.Contains("ragdolls"))
+{
+    for (int i = 0; i < enemies.Count; i += 5)
+    {
+        enemies[i].kritik_vurulma();
+    }
+}
+
+using AllocationSampler? sampler = args.Contains("types") ? new AllocationSampler() : null;
+sampler?.Start();
 double[] ms = new double[frames];
 long allocated = 0;
+long lateAllocated = 0; // the second half: pools and tables have grown by then
+SortedDictionary<long, int> lateSizes = []; // what single frames of the second half allocated, and how often
 long steadyFrames = 0;
 Stopwatch sw = new();
 for (int i = 0; i < frames; i++)
@@ -93,6 +134,11 @@ for (int i = 0; i < frames; i++)
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     ms[i] = sw.Elapsed.TotalMilliseconds;
     allocated += bytes;
+    if (i >= frames / 2 && bytes > 0)
+    {
+        lateAllocated += bytes;
+        lateSizes[bytes] = lateSizes.GetValueOrDefault(bytes) + 1;
+    }
     if (bytes == 0)
     {
         steadyFrames++;
@@ -109,10 +155,18 @@ foreach (rakip_kodu e in enemies)
 
 Array.Sort(ms);
 double mean = ms.Average();
-Console.WriteLine($"{count} {(asleep ? "sleeping" : "awake")} enemies, {frames} frames of 1/60 s after 180 warm-up frames ({rt.Physics.BodyCount} bodies)");
+sampler?.Stop();
+int dead = enemies.Count(e => e.IsDead);
+Console.WriteLine($"{count} {(asleep ? "sleeping" : "awake")} enemies {string.Join(' ', args.Where(a => a is "fight" or "hits" or "ragdolls"))} ({dead} dead at the end), {frames} frames of 1/60 s after 180 warm-up frames ({rt.Physics.BodyCount} bodies)");
 Console.WriteLine($"  per frame: mean {mean:F3} ms, median {ms[frames / 2]:F3} ms, p95 {ms[(int)(frames * 0.95)]:F3} ms, worst {ms[^1]:F3} ms");
-Console.WriteLine($"  allocated: {allocated / (double)frames:F1} B per frame on average; {steadyFrames} of {frames} frames allocated nothing");
+Console.WriteLine($"  allocated: {allocated / (double)frames:F1} B per frame on average; {steadyFrames} of {frames} frames allocated nothing; {lateAllocated / (double)(frames - (frames / 2)):F1} B per frame over the second half");
 Console.WriteLine($"  at the end: {chasing} chasing, {attacking} attacking");
+if (lateSizes.Count > 0)
+{
+    Console.WriteLine($"  frames of the second half that allocated: {string.Join(", ", lateSizes.Select(p => $"{p.Key} B x {p.Value}"))}");
+}
+
+sampler?.Print();
 
 static void Block(Runtime r, Vector3 centre, Vector3 size)
 {

@@ -6,10 +6,11 @@ namespace Firlat.Physics.Bench;
 
 /// <summary>
 /// Physics step and report dispatch of an arcade-sized wave on one core at 60 Hz, timed per frame of one fixed step.
-/// Usage: Firlat.Physics.Bench [warm-up steps, default 3000] [deterministic | regular | both (default)]. Jitter's internal
+/// Usage: Firlat.Physics.Bench [warm-up steps, default 3000] [deterministic | regular | both (default) | bare]. Jitter's internal
 /// pools grow to their high-water mark during the warm-up; the allocation figures show how close to that a run got.
 /// With "both" every scene runs in the repeatable solve mode and in the regular one, one after the other, and the ratio
-/// of the median steps is printed (the game's default is the repeatable mode).
+/// of the median steps is printed (the game's default is the repeatable mode). With "bare" the engine's step is measured
+/// against the same arena written straight on Jitter2.
 /// </summary>
 internal static class Program
 {
@@ -20,6 +21,13 @@ internal static class Program
     {
         int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         string mode = args.Length > 1 ? args[1] : "both";
+        if (mode == "bare")
+        {
+            BareComparison.Run(warmup, dead: 0);
+            BareComparison.Run(warmup, dead: 30);
+            return;
+        }
+
         bool[] modes = mode switch
         {
             "deterministic" => [true],

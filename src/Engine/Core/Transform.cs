@@ -45,6 +45,12 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Moves on whenever this node's world pose may have changed (its own or an ancestor's local values set, a new
+    /// parent): equal numbers mean the same world pose, so a reader can skip work for a node that stood still.
+    /// </summary>
+    internal uint PoseVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -284,6 +290,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        PoseVersion++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

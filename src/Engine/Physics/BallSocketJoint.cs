@@ -26,6 +26,7 @@ public sealed class BallSocketJoint : Component, IJoint
 
     private BallSocket? _socket;
     private ConeLimit? _cone;
+    private RigidBody? _body;
     private JBody? _nativeBody;
     private JBody? _nativeConnected;
     private bool _faultTold;
@@ -47,11 +48,12 @@ public sealed class BallSocketJoint : Component, IJoint
         _cone = null;
         _nativeBody = null;
         _nativeConnected = null;
+        _body = null;
     }
 
     void IJoint.Maintain()
     {
-        RigidBody? body = GetComponent<RigidBody>();
+        RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
         JBody? own = body?.Native;
         JBody? other = ConnectedBody.Exists() ? ConnectedBody!.Native : null;
         bool anyDynamic = body is { IsKinematic: false } || ConnectedBody is { IsKinematic: false };

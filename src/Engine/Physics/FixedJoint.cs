@@ -23,6 +23,7 @@ public sealed class FixedJoint : Component, IJoint
     private JBody? _nativeBody;
     private JBody? _nativeConnected;
     private RigidBody? _connectedUsed;
+    private RigidBody? _body;
     private bool _broken;
     private bool _faultTold;
 
@@ -52,6 +53,7 @@ public sealed class FixedJoint : Component, IJoint
         _nativeConnected = null;
         _connectedUsed = null;
         _broken = false;
+        _body = null;
     }
 
     /// <summary>Called before each step: forms the joint, or drops it when either side went away or the target changed.</summary>
@@ -64,7 +66,7 @@ public sealed class FixedJoint : Component, IJoint
             return;
         }
 
-        RigidBody? body = GetComponent<RigidBody>();
+        RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
         JBody? own = body?.Native;
         bool connectedGone = ConnectedBody != null && (!ConnectedBody.Exists() || ConnectedBody.Native == null);
         if (_native != null && (own != _nativeBody || ConnectedBody != _connectedUsed || connectedGone

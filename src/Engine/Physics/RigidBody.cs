@@ -31,6 +31,8 @@ public sealed class RigidBody : Component
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation = Quaternion.Identity;
     private bool _faultTold;
+    private bool _restsOnTarget; // kinematic: the last drive found the body at its node's pose, at rest
+    private uint _restVersion; // the node's pose version at that drive
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -55,6 +57,7 @@ public sealed class RigidBody : Component
             }
 
             _isKinematic = value;
+            _restsOnTarget = false;
             if (Native != null)
             {
                 ApplyMotionType();
@@ -216,6 +219,7 @@ public sealed class RigidBody : Component
     {
         World = world;
         Native = native;
+        _restsOnTarget = false;
         int depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
@@ -282,6 +286,15 @@ public sealed class RigidBody : Component
     internal void PreStep(float dt)
     {
         JBody body = Native!;
+        if (_isKinematic && _restsOnTarget && Transform.PoseVersion == _restVersion)
+        {
+            // The node has not moved since a drive that found nothing to do: that drive would find nothing again.
+            _pendingForce = Vector3.Zero;
+            _pendingVelocity = Vector3.Zero;
+            StepVelocity = Vector3.Zero;
+            return;
+        }
+
         ReadPose(out Vector3 position, out Quaternion rotation);
         if (!Finite.Position(position) || !Finite.Rotation(rotation))
         {
@@ -294,7 +307,8 @@ public sealed class RigidBody : Component
 
         if (_isKinematic)
         {
-            DriveTo(body, position, rotation, dt);
+            _restsOnTarget = DriveTo(body, position, rotation, dt);
+            _restVersion = Transform.PoseVersion;
             _pendingForce = Vector3.Zero;
             _pendingVelocity = Vector3.Zero;
             StepVelocity = body.Velocity;
@@ -370,6 +384,7 @@ public sealed class RigidBody : Component
             return false;
         }
 
+        _restsOnTarget = false;
         body.Position = Finite.Position(_writtenPosition) ? _writtenPosition : JVector.Zero;
         body.Orientation = Finite.Rotation(_writtenRotation) ? _writtenRotation : JQuaternion.Identity;
         HoldStill(body);
@@ -401,7 +416,8 @@ public sealed class RigidBody : Component
         rotation = Transform.Rotation;
     }
 
-    private static void DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
+    /// <summary>Gives a kinematic body the velocities that reach the pose in one step; true when it is there, at rest.</summary>
+    private static bool DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
     {
         Vector3 current = body.Position;
         Quaternion currentRotation = body.Orientation;
@@ -425,7 +441,10 @@ public sealed class RigidBody : Component
         {
             body.Velocity = velocity;
             body.AngularVelocity = angular;
+            return false;
         }
+
+        return true;
     }
 
     private void ApplyMotionType()

@@ -62,6 +62,8 @@ public sealed class rakip_kodu : Component
     private Collider? left_arm;
     private Collider? right_arm;
 
+    private Hazirla? _hazirla;
+
     // Set while a limb hit runs the critical entry for its killing blow, so that one hit shows one marker.
     private bool _inLimbHit;
 
@@ -300,28 +302,8 @@ public sealed class rakip_kodu : Component
         StartRoutine(hazirla());
     }
 
-    private IEnumerator<Wait> hazirla()
-    {
-        if (!elit)
-        {
-            disable_arm_colliders();
-            yield return Wait.For(bekleme / 3f);
-            enable_arm_colliders();
-            yield return Wait.For(bekleme / 3f * 2f);
-        }
-        else
-        {
-            yield return Wait.For(bekleme / 2.8f);
-            disable_arm_colliders();
-            yield return Wait.For(bekleme / 2.8f);
-            enable_arm_colliders();
-            yield return Wait.For(bekleme / 3.5f);
-        }
-
-        Vurus();
-        yield return Wait.For(bekleme / 5f);
-        hazir = true;
-    }
+    // The strike's wind-up; one routine object per enemy, started again for each strike, so fighting allocates nothing.
+    private IEnumerator<Wait> hazirla() => (_hazirla is { } h && h.Owner == this ? h : _hazirla = new Hazirla(this)).Restart();
 
     // The strike: only the ray at this moment decides whether the player is hurt.
     private void Vurus()
@@ -451,6 +433,72 @@ public sealed class rakip_kodu : Component
         if (c != null)
         {
             c.IsTrigger = trigger;
+        }
+    }
+
+    /// <summary>
+    /// The wind-up as a restartable routine: arms made triggers for the first third (an elite's shield arm holds its
+    /// guard a while first), solid again, the strike, and a short recovery before the next. The waits are worked out
+    /// as each is reached.
+    /// </summary>
+    private sealed class Hazirla(rakip_kodu owner) : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public rakip_kodu Owner { get; } = owner;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Hazirla Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            rakip_kodu e = Owner;
+            switch (_step)
+            {
+                case 0 when !e.elit:
+                    e.disable_arm_colliders();
+                    return Yield(Wait.For(e.bekleme / 3f), 1);
+                case 1:
+                    e.enable_arm_colliders();
+                    return Yield(Wait.For(e.bekleme / 3f * 2f), 3);
+                case 0:
+                    return Yield(Wait.For(e.bekleme / 2.8f), 2);
+                case 2:
+                    e.disable_arm_colliders();
+                    return Yield(Wait.For(e.bekleme / 2.8f), 4);
+                case 4:
+                    e.enable_arm_colliders();
+                    return Yield(Wait.For(e.bekleme / 3.5f), 3);
+                case 3:
+                    e.Vurus();
+                    return Yield(Wait.For(e.bekleme / 5f), 5);
+                case 5:
+                    e.hazir = true;
+                    _step = 6;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
+
+        private bool Yield(Wait wait, int next)
+        {
+            Current = wait;
+            _step = next;
+            return true;
         }
     }
 }

@@ -99,6 +99,43 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_limb_that_stood_still_follows_its_parent_again_and_comes_to_rest_on_its_pose()
+    {
+        SceneObject root = _s.Rt.CreateObject("walker");
+        RigidBody limb = _s.Crate("limb", new Vector3(1, 1, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.Transform.SetParent(root.Transform);
+        limb.IsKinematic = true;
+        _s.Step(30); // long enough at rest for the drive to have nothing to do
+
+        Assert.Equal(Vector3.Zero, limb.Velocity);
+        AssertBodyUnder(limb);
+        for (int i = 0; i < 30; i++)
+        {
+            root.Transform.Position += new Vector3(0, 0, 2f / 60f); // the parent walks at 2 m/s; the limb's own node never changes
+            _s.Step();
+        }
+
+        Assert.Equal(2f, limb.Velocity.Z, 2);
+        AssertBodyUnder(limb);
+        _s.Step(3);
+        Assert.Equal(Vector3.Zero, limb.Velocity);
+
+        Vector3 before = limb.Transform.Position;
+        root.Transform.EulerAngles = new Vector3(0, 90, 0); // turning the parent swings the limb round it
+        _s.Step();
+        Assert.True(Vector3.Distance(before, limb.Transform.Position) > 1f);
+        AssertBodyUnder(limb);
+        Assert.False(_s.World.Raycast(before + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _), "the limb stayed where it stood");
+    }
+
+    private void AssertBodyUnder(RigidBody body)
+    {
+        Assert.True(_s.World.Raycast(body.Transform.Position + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out RaycastHit hit));
+        Assert.Same(body.Object, hit.Collider.Object);
+        Assert.Equal(4.7f, hit.Distance, 2); // the top of the 0.6 m box
+    }
+
+    [Fact]
     public void A_kinematic_body_turns_with_its_node_by_angular_velocity()
     {
         RigidBody gate = _s.Crate("gate", Vector3.Zero, new Vector3(0.2f, 1, 4)); // long along Z

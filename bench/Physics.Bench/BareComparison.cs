@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Firlat.Engine.Core;
+
+namespace Firlat.Physics.Bench;
+
+/// <summary>
+/// The engine's physics against the same arena on bare Jitter2 (<see cref="BareArena"/>), both in the repeatable solve
+/// mode, measured in alternating blocks of steps so that a loaded machine weighs on both alike. Each step counts the
+/// ragdolls' walk (the game's animation for the engine, the pose sums for the bare world) and the world's step; the
+/// engine's also counts the drive toward the nodes, the reports and the trigger pass.
+/// </summary>
+internal static class BareComparison
+{
+    private const float Dt = 1f / 60f;
+    private const int Blocks = 20;
+    private const int BlockSteps = 60;
+
+    public static void Run(int warmup, int dead)
+    {
+        Runtime rt = new();
+        Arena arena = new(rt);
+        rt.Physics.PrepareScene();
+        BareArena bare = new(deterministic: true);
+        bare.Prepare();
+        for (int i = 0; i < warmup; i++)
+        {
+            arena.Drive(Dt);
+            rt.Frame(Dt);
+            bare.Step(Dt);
+        }
+
+        arena.Kill(dead);
+        bare.Kill(dead);
+        double[] engine = new double[Blocks * BlockSteps];
+        double[] plain = new double[Blocks * BlockSteps];
+        long engineBytes = 0;
+        long bareBytes = 0;
+        for (int block = 0; block < Blocks; block++)
+        {
+            for (int i = 0; i < BlockSteps; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                arena.Drive(Dt);
+                rt.Frame(Dt);
+                engine[(block * BlockSteps) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            for (int i = 0; i < BlockSteps; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                bare.Step(Dt);
+                plain[(block * BlockSteps) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bareBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        Array.Sort(engine);
+        Array.Sort(plain);
+        int n = engine.Length;
+        Console.WriteLine($"engine against bare Jitter2, {dead} fresh corpses (warm-up {warmup} steps, {n} steps each, alternating blocks of {BlockSteps})");
+        Console.WriteLine($"  bodies: engine {rt.Physics.BodyCount} bodies with {rt.Physics.ColliderCount} colliders, bare {bare.BodyCount} bodies");
+        Console.WriteLine($"  engine ms per step: median {engine[n / 2]:F3}, p95 {engine[n * 95 / 100]:F3}; {engineBytes / (double)n:F0} B per step");
+        Console.WriteLine($"  bare   ms per step: median {plain[n / 2]:F3}, p95 {plain[n * 95 / 100]:F3}; {bareBytes / (double)n:F0} B per step");
+        Console.WriteLine($"  engine / bare median: {engine[n / 2] / plain[n / 2]:F2}; contacts engine {arena.ContactReports}, bare {bare.Contacts}");
+    }
+}
