@@ -43,8 +43,6 @@ public sealed class InputState
     private bool _mouseTouchActive;
     private bool _mouseTouchEndPending;
     private Vector2 _lastMouseTouch;
-    private ControlCapture _capture;
-    private InputBinding _captured;
 
     /// <summary>Window size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -77,36 +75,6 @@ public sealed class InputState
     /// focused (a virtual screen without a window manager) reports it on too, so only a real loss of focus shows.
     /// </summary>
     public bool WindowFocused { get; set; } = true;
-
-    /// <summary>True while a key-capture is waiting for the next pressed control (see <see cref="BeginControlCapture"/>).</summary>
-    public bool Capturing => _capture != ControlCapture.None;
-
-    /// <summary>
-    /// Takes the next pressed control for a "press a key to bind" screen: from the next frame on, the first key
-    /// pressed (or, with <paramref name="gamepad"/>, the first gamepad button; Escape still ends a gamepad capture) is
-    /// kept for <see cref="TakeCapturedControl"/> and every press edge of that frame is cleared, so neither the
-    /// menus' navigation nor the actions act on the key that was being bound.
-    /// </summary>
-    public void BeginControlCapture(bool gamepad)
-    {
-        _capture = gamepad ? ControlCapture.Gamepad : ControlCapture.Keyboard;
-        _captured = InputBinding.None;
-    }
-
-    /// <summary>Stops a capture that has not caught anything yet.</summary>
-    public void CancelControlCapture()
-    {
-        _capture = ControlCapture.None;
-        _captured = InputBinding.None;
-    }
-
-    /// <summary>The control the capture caught, once; <see cref="InputBinding.None"/> while nothing was pressed yet.</summary>
-    public InputBinding TakeCapturedControl()
-    {
-        InputBinding caught = _captured;
-        _captured = InputBinding.None;
-        return caught;
-    }
 
     /// <summary>The engine's touch list for this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -219,6 +187,23 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> away from everything that reads input after the caller (the
+    /// UI uses it for the keys its navigation spent); the key still reads as down.
+    /// </summary>
+    public void ConsumePress(Key key) => _keyPressed[(int)key] = false;
+
+    /// <inheritdoc cref="ConsumePress(Key)"/>
+    public void ConsumePress(GamepadButton button) => _padPressed[(int)button] = false;
+
+    /// <summary>Takes every key, mouse button and gamepad button press of this frame away (a key capture's frame).</summary>
+    public void ConsumeAllPresses()
+    {
+        Array.Clear(_keyPressed);
+        Array.Clear(_mousePressed);
+        Array.Clear(_padPressed);
+    }
+
     /// <summary>Converts a window position (pixels from the top-left, y down) to touch space (from the bottom-left, y up).</summary>
     public Vector2 ToTouchSpace(Vector2 window) => new(window.X, ScreenHeight - window.Y);
 
@@ -230,7 +215,6 @@ public sealed class InputState
         Latch(_mousePressEvent, _mousePressed);
         Latch(_mouseReleaseEvent, _mouseReleased);
         Latch(_padPressEvent, _padPressed);
-        CatchControl();
         MouseDelta = _pendingMouseDelta;
         MouseWheel = _pendingWheel;
         _pendingMouseDelta = Vector2.Zero;
@@ -239,59 +223,6 @@ public sealed class InputState
         AddMouseTouch();
         _touches.AddRange(_pendingTouches);
         _pendingTouches.Clear();
-    }
-
-    private void CatchControl()
-    {
-        if (_capture == ControlCapture.None)
-        {
-            return;
-        }
-
-        InputBinding caught = InputBinding.None;
-        if (_keyPressed[(int)Key.Escape] || _capture == ControlCapture.Keyboard)
-        {
-            caught = FirstPressedKey();
-        }
-
-        if (caught == InputBinding.None && _capture == ControlCapture.Gamepad)
-        {
-            for (int b = 0; b < _padPressed.Length && caught == InputBinding.None; b++)
-            {
-                if (_padPressed[b])
-                {
-                    caught = InputBinding.Of((GamepadButton)b);
-                }
-            }
-        }
-
-        if (caught == InputBinding.None)
-        {
-            return;
-        }
-
-        _captured = caught;
-        _capture = ControlCapture.None;
-        Array.Clear(_keyPressed);
-        Array.Clear(_padPressed);
-    }
-
-    private InputBinding FirstPressedKey()
-    {
-        if (_keyPressed[(int)Key.Escape])
-        {
-            return InputBinding.Of(Key.Escape); // Escape first: it is how a capture is called off
-        }
-
-        for (int k = 1; k < _keyPressed.Length; k++)
-        {
-            if (_keyPressed[k])
-            {
-                return InputBinding.Of((Key)k);
-            }
-        }
-
-        return InputBinding.None;
     }
 
     /// <summary>Appends a touch made during the frame (the action map's look and pick-up fingers).</summary>
@@ -354,12 +285,5 @@ public sealed class InputState
             edges[i] = events[i];
             events[i] = false;
         }
-    }
-
-    private enum ControlCapture
-    {
-        None,
-        Keyboard,
-        Gamepad,
     }
 }

@@ -12,11 +12,12 @@ namespace Firlat.Game.Content;
 /// <summary>
 /// The desktop's settings beside the sensitivity and volume sliders, on the settings panel of the main menu and of the
 /// pause menu: the look switches, the display, accessibility, and the key bindings. Every control stores its setting
-/// at once and the game uses it at once. Binding a control is a key capture: the next key (or gamepad button for the
-/// gamepad column) is taken before the menus and actions see it; Escape calls it off and Delete clears the slot.
+/// at once and the game uses it at once. Binding a control is a key capture (<see cref="UiSystem.KeyCapture"/>): the
+/// next key (or gamepad button for the gamepad column) is taken before the menus and actions see it, and nothing else
+/// acts on any press meanwhile; Escape calls it off and Delete clears the slot.
 /// A control already bound elsewhere moves here, and the line under the table says which action lost it.
 /// </summary>
-public sealed class SettingsPages : Component
+public sealed class SettingsPages : Component, IUiKeyCapture
 {
     // Captions of the switches and choices, set by the builder.
     public UiText? InvertLook;
@@ -47,6 +48,8 @@ public sealed class SettingsPages : Component
     private const int FieldOfViewStep = 5; // degrees a press of - or + moves
 
     private int _capturing = -1; // the cell waiting for a control
+    private bool _padCapture; // the gamepad column takes gamepad buttons (and Escape to call it off)
+    private InputBinding _caught;
     private int _lostCell = -1; // the cell a conflict emptied, shown in the warning colour
     private int _bindingsSeen = -1;
 
@@ -133,7 +136,9 @@ public sealed class SettingsPages : Component
 
         _capturing = cell;
         bool pad = cell % ActionMap.SlotCount == ActionMap.GamepadSlot;
-        Runtime.Input.BeginControlCapture(pad);
+        _padCapture = pad;
+        _caught = InputBinding.None;
+        Ui?.KeyCapture = this;
         Refresh();
         SetNote(pad
             ? $"PRESS A GAMEPAD BUTTON FOR {BindingNames.Action(BindingActions[cell / ActionMap.SlotCount])}   (ESC CANCELS)"
@@ -163,14 +168,15 @@ public sealed class SettingsPages : Component
     {
         if (_capturing >= 0)
         {
-            InputBinding caught = Runtime.Input.TakeCapturedControl();
-            if (caught != InputBinding.None)
+            if (_caught != InputBinding.None)
             {
+                InputBinding caught = _caught;
+                _caught = InputBinding.None;
                 Take(caught);
             }
-            else if (!Runtime.Input.Capturing)
+            else if (Ui?.KeyCapture != this)
             {
-                StopCapture(); // someone else called the capture off
+                _capturing = -1; // someone else took the capture over
                 Refresh();
             }
         }
@@ -180,6 +186,44 @@ public sealed class SettingsPages : Component
             Refresh();
         }
     }
+
+    /// <summary>
+    /// The UI hands each frame's input here first while a cell waits: Escape before anything else (it calls the
+    /// capture off), then the first key pressed, or in the gamepad column the first gamepad button. The UI consumes
+    /// every press of the frame afterwards.
+    /// </summary>
+    void IUiKeyCapture.Capture(InputState input)
+    {
+        InputBinding caught = input.WasKeyPressed(Key.Escape) ? InputBinding.Of(Key.Escape) : InputBinding.None;
+        Key[] keys = Keys;
+        for (int k = 0; k < keys.Length && caught == InputBinding.None && !_padCapture; k++)
+        {
+            if (input.WasKeyPressed(keys[k]))
+            {
+                caught = InputBinding.Of(keys[k]);
+            }
+        }
+
+        GamepadButton[] pad = PadButtons;
+        for (int b = 0; b < pad.Length && caught == InputBinding.None && _padCapture; b++)
+        {
+            if (input.WasGamepadButtonPressed(pad[b]))
+            {
+                caught = InputBinding.Of(pad[b]);
+            }
+        }
+
+        if (caught != InputBinding.None)
+        {
+            _caught = caught;
+            Ui?.KeyCapture = null;
+        }
+    }
+
+    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+
+    private UiSystem? Ui => Runtime.GetSystem<UiSystem>();
 
     private void Take(InputBinding caught)
     {
@@ -238,11 +282,13 @@ public sealed class SettingsPages : Component
 
     private void StopCapture()
     {
-        if (_capturing >= 0)
+        if (_capturing >= 0 && Ui is { } ui && ui.KeyCapture == this)
         {
-            Runtime.Input.CancelControlCapture();
-            _capturing = -1;
+            ui.KeyCapture = null;
         }
+
+        _capturing = -1;
+        _caught = InputBinding.None;
     }
 
     private void StepFieldOfView(int degrees)

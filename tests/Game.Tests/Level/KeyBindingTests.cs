@@ -87,6 +87,23 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void Escape_pressed_with_another_key_in_the_same_frame_calls_the_capture_off()
+    {
+        GameHost host = OnKeysPage();
+        host.Pages.Bind(host.Pages.CellOf(ActionNames.Jump, ActionMap.PrimarySlot));
+        host.Hold(Key.A, true);
+        host.Hold(Key.Escape, true);
+        host.Step();
+        host.Hold(Key.A, false);
+        host.Hold(Key.Escape, false);
+        host.Step();
+
+        Assert.Equal(InputBinding.Of(Key.Space), host.Runtime.Actions.GetBinding(ActionNames.Jump, ActionMap.PrimarySlot));
+        Assert.True(host.Settings.tus_ayar!.ActiveSelf);
+        Assert.Equal(-1, host.Pages.CapturingCell);
+    }
+
+    [Fact]
     public void The_gamepad_column_takes_a_gamepad_button_and_ignores_keys_but_escape()
     {
         GameHost host = OnKeysPage();
@@ -115,13 +132,16 @@ public class KeyBindingTests
         Assert.Equal(InputBinding.Of(Key.F), host.Runtime.Actions.GetBinding(ActionNames.Attack, ActionMap.AlternateSlot));
         Assert.Equal(InputBinding.Of(Key.R), host.Runtime.Actions.GetBinding(ActionNames.Reload, ActionMap.PrimarySlot));
         Assert.Equal("R", host.Cell(ActionNames.Reload, ActionMap.PrimarySlot));
-        Assert.False(host.Runtime.Input.Capturing);
+        Assert.Null(host.Runtime.GetSystem<UiSystem>()!.KeyCapture);
 
         host.Pages.Bind(host.Pages.CellOf(ActionNames.Jump, ActionMap.PrimarySlot));
         host.TapKey(Key.Escape); // the capture eats this one
+        Assert.True(host.Settings.tus_ayar!.ActiveSelf);
+        host.TapKey(Key.Escape); // this one goes back to the first page
+        Assert.True(host.Settings.genel_ayarlar!.ActiveSelf);
         host.TapKey(Key.Escape); // and this one closes the settings
         Assert.False(host.Settings.AyarlarAcik);
-        Assert.False(host.Runtime.Input.Capturing);
+        Assert.Null(host.Runtime.GetSystem<UiSystem>()!.KeyCapture);
         Assert.True(host.Hud.PauseMenu!.ActiveSelf);
     }
 
@@ -131,6 +151,7 @@ public class KeyBindingTests
         PreferenceStore prefs = PreferenceStore.InMemory();
         GameHost host = OnKeysPage(prefs);
         Capture(host, ActionNames.Attack, ActionMap.AlternateSlot, Key.K);
+        host.TapKey(Key.Escape); // the first page
         host.TapKey(Key.Escape); // settings away
         host.TapKey(Key.Escape); // back to play
 
