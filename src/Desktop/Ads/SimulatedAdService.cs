@@ -235,6 +235,9 @@ public sealed class SimulatedAdService : IAdBackend, IRuntimeSystem, IDisposable
         AdCard card = _card.AddComponent<AdCard>();
         card.Service = this;
         _close = UiBuilder.Button(closeNode, ad.Kind == AdKind.Rewarded ? "SKIP (NO REWARD)" : "CLOSE", OperationBinding.Bind(card, nameof(AdCard.Close)), 26f);
+
+        // Modal for the keys too: the menu under the card gets no Enter while the card is up.
+        _card.AddComponent<UiFocusScope>().Default = _close;
         TickCard(Now);
     }
 

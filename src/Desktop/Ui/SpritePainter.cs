@@ -68,6 +68,14 @@ internal static class SpritePainter
         Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shortest, 0f, 1f), 12, color);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, drawn inside its edge.</summary>
+    public static void RoundedOutline(UiScreenRect r, float radius, float thickness, Color color)
+    {
+        Rectangle rect = new(r.X, r.Y, r.Width, r.Height);
+        float shortest = MathF.Max(1f, MathF.Min(r.Width, r.Height));
+        Raylib.DrawRectangleRoundedLinesEx(rect, Math.Clamp(2f * radius / shortest, 0f, 1f), 12, thickness, color);
+    }
+
     public static Color Shade(Color c, float factor, float alpha = 1f) =>
         new((byte)(c.R * factor), (byte)(c.G * factor), (byte)(c.B * factor), (byte)(c.A * alpha));
 }

@@ -13,6 +13,9 @@ namespace Firlat.Desktop.Ui;
 public static class UiPainter
 {
     private const int RadialSegments = 48;
+    private const float RingGap = 4f; // pixels between a focused control and its ring at 720 lines
+    private const float RingWidth = 3f; // pixels at 720 lines
+    private static readonly Color RingColor = new(255, 236, 150, 255);
 
     private static UiFont? _font;
 
@@ -49,6 +52,23 @@ public static class UiPainter
                     break;
             }
         }
+
+        DrawFocusRing(ui);
+    }
+
+    /// <summary>The keyboard and gamepad focus: a light ring just outside the focused control, over everything.</summary>
+    private static void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.TryGetFocusRect(out UiScreenRect r, out float corner))
+        {
+            return;
+        }
+
+        float scale = MathF.Max(0.5f, Raylib.GetScreenHeight() / 720f);
+        float gap = RingGap * scale;
+        float width = MathF.Max(2f, RingWidth * scale);
+        UiScreenRect ring = new(r.X - gap - width, r.Y - gap - width, r.Width + (2f * (gap + width)), r.Height + (2f * (gap + width)));
+        SpritePainter.RoundedOutline(ring, corner + gap + width, width, RingColor);
     }
 
     /// <summary>Releases the font; the next <see cref="Draw"/> would load it again.</summary>

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Firlat.Engine.Core;
 using Firlat.Engine.Prefs;
-using Firlat.Engine.Ui;
 
 namespace Firlat.Engine.Input;
 
@@ -40,7 +39,6 @@ public sealed class ActionMap : IRuntimeSystem
     private bool _lookActive;
     private bool _pickUpEndPending;
     private Vector2 _pickUpAt;
-    private UiSystem? _ui;
 
     public ActionMap(Runtime runtime)
     {
@@ -57,8 +55,6 @@ public sealed class ActionMap : IRuntimeSystem
 
     /// <summary>Touch pixels per second at full right-stick deflection.</summary>
     public float StickLookSpeed { get; set; } = 900f;
-
-    private UiSystem? Ui => _ui ??= _runtime.GetSystem<UiSystem>();
 
     /// <summary>
     /// Adds an action with its default bindings (primary, alternate, gamepad; <see cref="InputBinding.None"/> for an
@@ -205,7 +201,7 @@ public sealed class ActionMap : IRuntimeSystem
                 down |= _input.IsMouseDown((MouseButton)b.Code);
                 pressed |= _input.WasMousePressed((MouseButton)b.Code);
                 break;
-            case InputBindingKind.Gamepad when !(b.Code == (int)GamepadButton.South && Ui is { GamepadSubmitUsed: true }):
+            case InputBindingKind.Gamepad:
                 down |= _input.IsGamepadButtonDown((GamepadButton)b.Code);
                 pressed |= _input.WasGamepadButtonPressed((GamepadButton)b.Code);
                 break;

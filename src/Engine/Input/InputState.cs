@@ -181,6 +181,23 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> away from everything that reads input after the caller (the
+    /// UI uses it for the keys its navigation spent); the key still reads as down.
+    /// </summary>
+    public void ConsumePress(Key key) => _keyPressed[(int)key] = false;
+
+    /// <inheritdoc cref="ConsumePress(Key)"/>
+    public void ConsumePress(GamepadButton button) => _padPressed[(int)button] = false;
+
+    /// <summary>Takes every key, mouse button and gamepad button press of this frame away (a key capture's frame).</summary>
+    public void ConsumeAllPresses()
+    {
+        Array.Clear(_keyPressed);
+        Array.Clear(_mousePressed);
+        Array.Clear(_padPressed);
+    }
+
     /// <summary>Converts a window position (pixels from the top-left, y down) to touch space (from the bottom-left, y up).</summary>
     public Vector2 ToTouchSpace(Vector2 window) => new(window.X, ScreenHeight - window.Y);
 

@@ -57,4 +57,10 @@ public struct UiDrawItem
 
     /// <summary>Whether the pointer can hit this item (controls, click-catching images, under blocking groups).</summary>
     internal bool HitTarget;
+
+    /// <summary>The nearest focus scope above the element, if any (keyboard and gamepad navigation stay inside it).</summary>
+    internal UiFocusScope? Scope;
+
+    /// <summary>The groups' alpha over the element, 0 to 1 (a faded-out control cannot take focus).</summary>
+    internal float Alpha;
 }

@@ -1,50 +1,212 @@
 using System.Numerics;
+using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 
 namespace Firlat.Engine.Ui;
 
 /// <summary>
-/// Gamepad navigation of buttons: the d-pad moves a focus to the nearest interactable button in that direction
-/// (the first press picks the topmost one) and the south button or Enter clicks it. The focus looks like a hover
-/// and goes away as soon as the mouse moves or a finger touches the screen.
+/// Keyboard and gamepad navigation inside the topmost <see cref="UiFocusScope"/>: the arrow keys and the d-pad move
+/// the focus to the nearest control in that direction (left and right step a focused slider instead), Tab and
+/// Shift+Tab walk the controls in drawing order, Enter and the south button click the focused button, Esc and the
+/// east button go back. Every press it spends is consumed, so the actions and the game do not act on it too.
+/// Only buttons and sliders that are drawn, on screen, not faded out, hit-testable and interactable take the focus.
+/// The focus is always kept while a scope is up; it is shown (<see cref="Visible"/>) from the first navigation press
+/// until the pointer moves or a finger touches, and that first press only shows it.
 /// </summary>
 internal sealed class UiFocus
 {
+    private const float RepeatDelay = 0.4f; // seconds a direction is held before it repeats
+    private const float RepeatEvery = 0.08f; // seconds between repeats while held
+    private const float MinAlpha = 0.01f; // a control faded below this is not on screen
+    private const float MaxSideways = 2f; // sideways distance per unit ahead that still counts as "in that direction"
+
     private Vector2 _lastMouse;
+    private Vector2 _heldDirection;
+    private float _heldFor;
+    private int _width;
+    private int _height;
 
-    public UiButton? Focused { get; private set; }
+    public Component? Focused { get; private set; }
 
-    /// <summary>True in a frame where a click of the focus used the south button (the actions then leave it alone).</summary>
-    public bool SubmitUsed { get; private set; }
+    /// <summary>The scope being navigated: the topmost one on screen this frame.</summary>
+    public UiFocusScope? Scope { get; private set; }
 
-    /// <summary>Moves or drops the focus; returns the button to click this frame, if any.</summary>
-    public UiButton? Update(ReadOnlySpan<UiDrawItem> items, InputState input)
+    /// <summary>Whether the focus is drawn (keys or gamepad used last, not the pointer).</summary>
+    public bool Visible { get; private set; }
+
+    public void Update(ReadOnlySpan<UiDrawItem> items, InputState input, long frame, float unscaledDelta, UiSystem ui)
     {
-        SubmitUsed = false;
-        bool pointer = PointerActive(input, _lastMouse);
-        _lastMouse = input.MousePosition;
-        if (Focused != null && (pointer || IndexOf(items, Focused) < 0))
+        _width = input.ScreenWidth;
+        _height = input.ScreenHeight;
+        if (PointerActive(input, _lastMouse))
         {
-            Focused = null;
+            Visible = false;
         }
 
-        Vector2 direction = Direction(input);
-        if (direction != Vector2.Zero)
+        _lastMouse = input.MousePosition;
+        if (ui.KeyCapture is { } capture)
         {
-            Focused = Focused == null ? Topmost(items) : Nearest(items, Focused, direction) ?? Focused;
+            capture.Capture(input);
+            input.ConsumeAllPresses();
+            return;
+        }
+
+        UiFocusScope? top = Follow(items, frame);
+        Vector2 direction = Direction(input, unscaledDelta);
+        if (top == null)
+        {
+            return;
+        }
+
+        int tab = input.WasKeyPressed(Key.Tab) ? (input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) ? -1 : 1) : 0;
+        if (direction != Vector2.Zero || tab != 0)
+        {
+            ConsumeNavigation(input);
+            Move(items, top, direction, tab, ui);
+        }
+        else if (Focused != null && (input.WasKeyPressed(Key.Enter) || input.WasGamepadButtonPressed(GamepadButton.South)))
+        {
+            input.ConsumePress(Key.Enter);
+            input.ConsumePress(GamepadButton.South);
+            Visible = true;
+            if (Focused is UiButton button)
+            {
+                ui.Deliver(button);
+            }
+        }
+        else if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.East))
+        {
+            GoBack(items, top, input, ui);
+        }
+
+        top.Remembered = Focused;
+    }
+
+    public void Clear()
+    {
+        Focused = null;
+        Scope = null;
+        _heldDirection = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Finds the topmost scope and keeps the focus in it: its default when it opens, its last focus when a panel over
+    /// it goes away. A scope is up while anything of it on screen catches the pointer (so a card whose only button is
+    /// still locked keeps the keys from the menu under it); of the scopes up, one inside another wins over it (a panel
+    /// over its menu, whatever of the menu is drawn after it), otherwise the one drawn last.
+    /// </summary>
+    private UiFocusScope? Follow(ReadOnlySpan<UiDrawItem> items, long frame)
+    {
+        UiFocusScope? top = null;
+        for (int i = 0; i < items.Length; i++)
+        {
+            UiFocusScope? s = items[i].Scope;
+            if (!ReferenceEquals(s, top) && Shown(in items[i]) && (top == null || !Encloses(s!, top)))
+            {
+                top = s;
+            }
+        }
+
+        bool wasUp = top != null && top.SeenFrame == frame - 1;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (Shown(in items[i]))
+            {
+                items[i].Scope!.SeenFrame = frame;
+            }
+        }
+
+        if (top == null)
+        {
+            Clear();
             return null;
         }
 
-        if (Focused != null && (input.WasGamepadButtonPressed(GamepadButton.South) || input.WasKeyPressed(Key.Enter)))
+        if (!ReferenceEquals(top, Scope))
         {
-            SubmitUsed = input.WasGamepadButtonPressed(GamepadButton.South);
-            return Focused;
+            Scope = top;
+            Focused = wasUp && IsIn(items, top.Remembered, top) ? top.Remembered : Opening(items, top);
+        }
+        else if (!IsIn(items, Focused, top))
+        {
+            Focused = Opening(items, top);
         }
 
-        return null;
+        return top;
     }
 
-    public void Clear() => Focused = null;
+    private static bool Encloses(UiFocusScope outer, UiFocusScope inner)
+    {
+        for (Transform? t = inner.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.Object, outer.Object))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Move(ReadOnlySpan<UiDrawItem> items, UiFocusScope top, Vector2 direction, int tab, UiSystem ui)
+    {
+        if (!Visible)
+        {
+            Visible = true; // the first press shows where the focus is
+            return;
+        }
+
+        if (tab != 0)
+        {
+            Focused = Cycle(items, top, tab);
+        }
+        else if (direction.Y == 0f && Focused is UiSlider slider)
+        {
+            ui.SetSlider(slider, slider.Value + (direction.X * slider.KeyStep));
+        }
+        else
+        {
+            Focused = Nearest(items, top, direction) ?? Focused;
+        }
+    }
+
+    private static void GoBack(ReadOnlySpan<UiDrawItem> items, UiFocusScope top, InputState input, UiSystem ui)
+    {
+        bool backDrawn = false;
+        for (int i = 0; i < items.Length && top.Back != null; i++)
+        {
+            backDrawn |= ReferenceEquals(items[i].Element, top.Back) && items[i].HitTarget;
+        }
+
+        if (backDrawn && top.Back!.Interactable)
+        {
+            ui.Deliver(top.Back);
+        }
+        else if (top.OnBack != null)
+        {
+            ui.InvokeBack(top);
+        }
+        else
+        {
+            return; // nothing to go back to here: the press is the game's
+        }
+
+        input.ConsumePress(Key.Escape);
+        input.ConsumePress(GamepadButton.East);
+    }
+
+    private static void ConsumeNavigation(InputState input)
+    {
+        input.ConsumePress(Key.Up);
+        input.ConsumePress(Key.Down);
+        input.ConsumePress(Key.Left);
+        input.ConsumePress(Key.Right);
+        input.ConsumePress(Key.Tab);
+        input.ConsumePress(GamepadButton.DPadUp);
+        input.ConsumePress(GamepadButton.DPadDown);
+        input.ConsumePress(GamepadButton.DPadLeft);
+        input.ConsumePress(GamepadButton.DPadRight);
+    }
 
     private static bool PointerActive(InputState input, Vector2 lastMouse)
     {
@@ -55,7 +217,8 @@ internal sealed class UiFocus
 
         for (int i = 0; i < input.Touches.Count; i++)
         {
-            if (input.Touches[i].Phase == TouchPhase.Began)
+            Touch t = input.Touches[i];
+            if (t.Phase == TouchPhase.Began && t.FingerId < ActionMap.LookFingerId)
             {
                 return true;
             }
@@ -64,51 +227,121 @@ internal sealed class UiFocus
         return false;
     }
 
-    /// <summary>The d-pad direction pressed this frame in window space (y down), or zero.</summary>
-    private static Vector2 Direction(InputState input) =>
-        input.WasGamepadButtonPressed(GamepadButton.DPadUp) ? new Vector2(0, -1)
-        : input.WasGamepadButtonPressed(GamepadButton.DPadDown) ? new Vector2(0, 1)
-        : input.WasGamepadButtonPressed(GamepadButton.DPadLeft) ? new Vector2(-1, 0)
-        : input.WasGamepadButtonPressed(GamepadButton.DPadRight) ? new Vector2(1, 0)
-        : Vector2.Zero;
-
-    private static bool Focusable(in UiDrawItem item) => item.HitTarget && item.Element is UiButton { Interactable: true };
-
-    private static int IndexOf(ReadOnlySpan<UiDrawItem> items, UiButton button)
+    /// <summary>
+    /// The direction pressed this frame in window space (y down), or, while it is held, its repeats; zero otherwise.
+    /// </summary>
+    private Vector2 Direction(InputState input, float unscaledDelta)
     {
-        for (int i = 0; i < items.Length; i++)
+        Vector2 pressed = Pick(input.WasKeyPressed(Key.Up) || input.WasGamepadButtonPressed(GamepadButton.DPadUp),
+            input.WasKeyPressed(Key.Down) || input.WasGamepadButtonPressed(GamepadButton.DPadDown),
+            input.WasKeyPressed(Key.Left) || input.WasGamepadButtonPressed(GamepadButton.DPadLeft),
+            input.WasKeyPressed(Key.Right) || input.WasGamepadButtonPressed(GamepadButton.DPadRight));
+        if (pressed != Vector2.Zero)
         {
-            if (ReferenceEquals(items[i].Element, button))
+            _heldDirection = pressed;
+            _heldFor = 0f;
+            return pressed;
+        }
+
+        Vector2 held = Pick(input.IsKeyDown(Key.Up) || input.IsGamepadButtonDown(GamepadButton.DPadUp),
+            input.IsKeyDown(Key.Down) || input.IsGamepadButtonDown(GamepadButton.DPadDown),
+            input.IsKeyDown(Key.Left) || input.IsGamepadButtonDown(GamepadButton.DPadLeft),
+            input.IsKeyDown(Key.Right) || input.IsGamepadButtonDown(GamepadButton.DPadRight));
+        if (held == Vector2.Zero || held != _heldDirection)
+        {
+            _heldDirection = Vector2.Zero;
+            return Vector2.Zero;
+        }
+
+        _heldFor += unscaledDelta;
+        if (_heldFor < RepeatDelay)
+        {
+            return Vector2.Zero;
+        }
+
+        _heldFor -= RepeatEvery;
+        return held;
+    }
+
+    private static Vector2 Pick(bool up, bool down, bool left, bool right) =>
+        up ? new Vector2(0, -1) : down ? new Vector2(0, 1) : left ? new Vector2(-1, 0) : right ? new Vector2(1, 0) : Vector2.Zero;
+
+    /// <summary>Part of a scope, catching the pointer, on screen and not faded out.</summary>
+    private bool Shown(in UiDrawItem item) =>
+        item.Scope != null && item.HitTarget && item.Alpha > MinAlpha
+        && item.Rect.Width > 0f && item.Rect.Height > 0f
+        && item.Rect.X < _width && item.Rect.Y < _height && item.Rect.X + item.Rect.Width > 0f && item.Rect.Y + item.Rect.Height > 0f;
+
+    private bool Focusable(in UiDrawItem item) => Shown(in item) && item.Element is UiButton { Interactable: true } or UiSlider { Interactable: true };
+
+    private bool InScope(in UiDrawItem item, UiFocusScope scope) => ReferenceEquals(item.Scope, scope) && Focusable(in item);
+
+    private int IndexOf(ReadOnlySpan<UiDrawItem> items, Component? control, UiFocusScope scope)
+    {
+        for (int i = 0; control != null && i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i].Element, control))
             {
-                return Focusable(in items[i]) ? i : -1;
+                return InScope(in items[i], scope) ? i : -1;
             }
         }
 
         return -1;
     }
 
-    private static UiButton? Topmost(ReadOnlySpan<UiDrawItem> items)
+    private bool IsIn(ReadOnlySpan<UiDrawItem> items, Component? control, UiFocusScope scope) => IndexOf(items, control, scope) >= 0;
+
+    private Component? Opening(ReadOnlySpan<UiDrawItem> items, UiFocusScope scope)
     {
-        for (int i = items.Length - 1; i >= 0; i--)
+        if (IsIn(items, scope.Default, scope))
         {
-            if (Focusable(in items[i]))
+            return scope.Default;
+        }
+
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (InScope(in items[i], scope))
             {
-                return (UiButton)items[i].Element;
+                return items[i].Element;
             }
         }
 
         return null;
     }
 
-    /// <summary>The closest button ahead in <paramref name="direction"/>, sideways distance counting double.</summary>
-    private static UiButton? Nearest(ReadOnlySpan<UiDrawItem> items, UiButton from, Vector2 direction)
+    /// <summary>The next (or previous) control of the scope in drawing order, wrapping round.</summary>
+    private Component? Cycle(ReadOnlySpan<UiDrawItem> items, UiFocusScope scope, int step)
     {
-        Vector2 origin = items[IndexOf(items, from)].Rect.Center;
-        UiButton? best = null;
+        int n = items.Length;
+        int from = IndexOf(items, Focused, scope);
+        int start = from >= 0 ? from : step > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = (((start + (k * step)) % n) + n) % n;
+            if (InScope(in items[i], scope))
+            {
+                return items[i].Element;
+            }
+        }
+
+        return Focused;
+    }
+
+    /// <summary>The closest control ahead in <paramref name="direction"/> (within about 63 degrees of it), sideways distance counting double.</summary>
+    private Component? Nearest(ReadOnlySpan<UiDrawItem> items, UiFocusScope scope, Vector2 direction)
+    {
+        int from = IndexOf(items, Focused, scope);
+        if (from < 0)
+        {
+            return Opening(items, scope);
+        }
+
+        Vector2 origin = items[from].Rect.Center;
+        Component? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < items.Length; i++)
         {
-            if (!Focusable(in items[i]) || ReferenceEquals(items[i].Element, from))
+            if (i == from || !InScope(in items[i], scope))
             {
                 continue;
             }
@@ -116,16 +349,16 @@ internal sealed class UiFocus
             Vector2 d = items[i].Rect.Center - origin;
             float ahead = Vector2.Dot(d, direction);
             float side = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
-            if (ahead <= 0f)
+            if (ahead <= 0f || side > ahead * MaxSideways)
             {
-                continue;
+                continue; // behind, or more beside than ahead: left does not go up
             }
 
             float score = ahead + (2f * side);
             if (score < bestScore)
             {
                 bestScore = score;
-                best = (UiButton)items[i].Element;
+                best = items[i].Element;
             }
         }
 

@@ -16,6 +16,8 @@ internal sealed class UiLayout
     private int _windowHeight;
     private readonly UiSystem _system;
     private InputState _input = null!;
+    private UiFocusScope? _scope; // of the object whose elements are being added
+    private float _alpha;
 
     public UiLayout(UiSystem system) => _system = system;
 
@@ -42,11 +44,11 @@ internal sealed class UiLayout
             float f = canvas.ScaleFor(width, _windowHeight);
             Box whole = new(Vector2.Zero, new Vector2(width / f, _windowHeight / f));
             Affine toScreen = new(Vector2.Zero, new Vector2(f, f));
-            Visit(canvas.Object, whole, toScreen, 1f, true, canvasRoot: true);
+            Visit(canvas.Object, whole, toScreen, 1f, true, null, canvasRoot: true);
         }
     }
 
-    private void Visit(SceneObject obj, Box parent, Affine parentToScreen, float alpha, bool hits, bool canvasRoot = false)
+    private void Visit(SceneObject obj, Box parent, Affine parentToScreen, float alpha, bool hits, UiFocusScope? scope, bool canvasRoot = false)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
         {
@@ -67,19 +69,19 @@ internal sealed class UiLayout
                     alpha *= Math.Clamp(group.Alpha, 0f, 1f);
                     hits &= group.Blocks;
                     break;
+                case UiFocusScope s when s.IsLive:
+                    scope = s;
+                    break;
             }
         }
 
+        _scope = scope;
+        _alpha = alpha;
         VisitElements(obj, box, toScreen, alpha, hits);
-        VisitChildren(obj, box, toScreen, alpha, hits);
-    }
-
-    private void VisitChildren(SceneObject obj, Box box, Affine toScreen, float alpha, bool hits)
-    {
         Transform t = obj.Transform;
         for (int c = 0; c < t.ChildCount; c++)
         {
-            Visit(t.GetChild(c).Object, box, toScreen, alpha, hits);
+            Visit(t.GetChild(c).Object, box, toScreen, alpha, hits, scope);
         }
     }
 
@@ -105,7 +107,7 @@ internal sealed class UiLayout
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsLive || c is UiRect or UiGroup or UiCanvas)
+            if (!c.IsLive || c is UiRect or UiGroup or UiCanvas or UiFocusScope)
             {
                 continue;
             }
@@ -160,7 +162,7 @@ internal sealed class UiLayout
         ref UiDrawItem item = ref Next(UiDrawKind.Button, button, box, toScreen);
         Color4 look = !button.Interactable ? button.DisabledColor
             : _system.IsPressed(button) ? button.PressedColor
-            : ReferenceEquals(button, _system.Hovered) || ReferenceEquals(button, _system.Focused) ? button.HoverColor
+            : ReferenceEquals(button, _system.Hovered) || (_system.FocusVisible && ReferenceEquals(button, _system.Focused)) ? button.HoverColor
             : button.NormalColor;
         item.Color = Fade(look, alpha);
         item.Sprite = button.Sprite;
@@ -172,7 +174,8 @@ internal sealed class UiLayout
     {
         ref UiDrawItem item = ref Next(UiDrawKind.Slider, slider, box, toScreen);
         float dim = slider.Interactable ? 1f : 0.5f;
-        item.Color = Fade(slider.TrackColor, alpha);
+        bool lit = slider.Interactable && (ReferenceEquals(slider, _system.Hovered) || (_system.FocusVisible && ReferenceEquals(slider, _system.Focused)));
+        item.Color = Fade(lit ? slider.HoverTrackColor : slider.TrackColor, alpha);
         item.Accent = Fade(slider.FillColor, alpha * dim);
         item.Handle = Fade(slider.HandleColor, alpha * dim);
         item.Fill = slider.Normalized;
@@ -201,6 +204,8 @@ internal sealed class UiLayout
         item.Kind = kind;
         item.Element = element;
         item.Rect = ToWindow(box, toScreen);
+        item.Scope = _scope;
+        item.Alpha = _alpha;
         return ref item;
     }
 

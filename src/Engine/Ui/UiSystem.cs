@@ -30,17 +30,29 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         _layout = new UiLayout(this);
     }
 
-    /// <summary>The interactable button under the free mouse pointer, if any.</summary>
-    public UiButton? Hovered { get; private set; }
+    /// <summary>The interactable button or slider under the free mouse pointer, if any.</summary>
+    public Component? Hovered { get; private set; }
 
-    /// <summary>The button the gamepad's d-pad moved to, if any; it is drawn as hovered.</summary>
-    public UiButton? Focused => _focus.Focused;
+    /// <summary>
+    /// The button or slider that keys and the gamepad act on: kept in the topmost <see cref="UiFocusScope"/> on
+    /// screen, null while none is up (see <see cref="UiFocus"/>).
+    /// </summary>
+    public Component? Focused => _focus.Focused;
+
+    /// <summary>The scope being navigated this frame, if any.</summary>
+    public UiFocusScope? FocusScope => _focus.Scope;
+
+    /// <summary>Whether the focus is shown (a ring, and the hover look): from a navigation press until the pointer moves.</summary>
+    public bool FocusVisible => _focus.Visible && _focus.Focused != null;
+
+    /// <summary>
+    /// A mode that takes the next press for itself ("press a key to bind"); while set, the UI navigates nothing and
+    /// every press of the frame is consumed after the capture has seen it. The mode clears it when done.
+    /// </summary>
+    public IUiKeyCapture? KeyCapture { get; set; }
 
     /// <summary>Raised after every delivered click (the window plays the menu click sound here).</summary>
     public event Action<UiButton>? Clicked;
-
-    /// <summary>True in a frame where the south button clicked the focused button, so the actions do not use it too.</summary>
-    internal bool GamepadSubmitUsed => _focus.SubmitUsed;
 
     /// <summary>The elements as laid out last, in draw order (later items over earlier ones), window pixels.</summary>
     public ReadOnlySpan<UiDrawItem> DrawItems => _layout.Items;
@@ -72,11 +84,12 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
     {
         Layout();
         InputState input = _runtime.Input;
-        Hovered = input.MouseCaptured ? null : HitTest(input.MousePosition) as UiButton;
-        if (Hovered != null && !Hovered.Interactable)
+        Hovered = input.MouseCaptured ? null : HitTest(input.MousePosition) switch
         {
-            Hovered = null;
-        }
+            UiButton { Interactable: true } b => b,
+            UiSlider { Interactable: true } s => s,
+            _ => null,
+        };
 
         for (int i = 0; i < _pressCount; i++)
         {
@@ -99,11 +112,26 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         }
 
         input.JoystickAxis = HeldStickAxis();
-        UiButton? submitted = _focus.Update(_layout.Items, input);
-        if (submitted != null)
+        _focus.Update(_layout.Items, input, _runtime.Clock.FrameCount, _runtime.Clock.UnscaledDeltaTime, this);
+    }
+
+    /// <summary>The focused control's rectangle and corner radius in window pixels, while the focus is shown.</summary>
+    public bool TryGetFocusRect(out UiScreenRect rect, out float cornerRadius)
+    {
+        ReadOnlySpan<UiDrawItem> items = _layout.Items;
+        for (int i = 0; FocusVisible && i < items.Length; i++)
         {
-            Deliver(submitted);
+            if (ReferenceEquals(items[i].Element, _focus.Focused))
+            {
+                rect = items[i].Rect;
+                cornerRadius = items[i].CornerRadius;
+                return true;
+            }
         }
+
+        rect = default;
+        cornerRadius = 0f;
+        return false;
     }
 
     void IRuntimeSystem.LateFrame() => Layout();
@@ -343,7 +371,21 @@ public sealed class UiSystem : IRuntimeSystem, IUiQuery
         return default;
     }
 
-    private void Deliver(UiButton button)
+    internal void SetSlider(UiSlider slider, float value) => Invoke(slider, value);
+
+    internal void InvokeBack(UiFocusScope scope)
+    {
+        try
+        {
+            scope.OnBack?.Invoke();
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            Fail(e.InnerException, scope, "back");
+        }
+    }
+
+    internal void Deliver(UiButton button)
     {
         try
         {

@@ -192,6 +192,7 @@ public static class HudPrefabs
         UiBuilder.Text(UiBuilder.Node(m, "ContinueHint", Centre, new Vector2(0, 45), new Vector2(900, 40)), "Watch a short ad to carry on where you fell, with full health.", 22, HudLook.Muted); // 6
 
         hud.DeathHint = Hint(m, LevelHud.DeathHintWithAd); // 7
+        Scope(menu, hud.WatchAd, null); // without the ad offer the focus starts on RESTART
         menu.SetActive(false);
         hud.DeathMenu = menu;
     }
@@ -207,6 +208,7 @@ public static class HudPrefabs
         hud.ContinueButton.NormalColor = HudLook.Go;
         hud.ContinueButton.HoverColor = HudLook.GoHover;
         Hint(info.Transform, "ENTER  continue");
+        Scope(info, hud.ContinueButton, null);
         info.SetActive(false);
         hud.ContinuePanel = info;
     }
@@ -224,6 +226,7 @@ public static class HudPrefabs
         hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), IconNames.Hand, "MOUSE LOOK: ON");
         hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -356), IconNames.Home, "MAIN MENU");
         Hint(menu.Transform, "ESC or ENTER  resume     R  restart");
+        Scope(menu, hud.Resume, hud.Resume);
         menu.SetActive(false);
         hud.PauseMenu = menu;
         hud.PauseAnimator = anim;
@@ -247,8 +250,17 @@ public static class HudPrefabs
         hud.WinRestart = MenuButton(m, "Restart", Centre, new Vector2(0, -100), IconNames.Restart, "RESTART");
         hud.WinMainMenu = MenuButton(m, "MainMenu", Centre, new Vector2(0, -190), IconNames.Home, "MAIN MENU");
         Hint(m, "ENTER  next level     R  restart");
+        Scope(menu, hud.NextLevel, null);
         menu.SetActive(false);
         hud.LevelComplete = menu;
+    }
+
+    /// <summary>Makes a menu navigable by keys and gamepad, starting on <paramref name="first"/>; Esc clicks <paramref name="back"/>.</summary>
+    internal static void Scope(SceneObject menu, UiButton? first, UiButton? back)
+    {
+        UiFocusScope scope = menu.AddComponent<UiFocusScope>();
+        scope.Default = first;
+        scope.Back = back;
     }
 
     /// <summary>The keyboard shortcuts of a menu, in small print along its bottom edge.</summary>

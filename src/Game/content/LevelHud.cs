@@ -224,26 +224,22 @@ public sealed class LevelHud : Component
     }
 
     /// <summary>
-    /// Keyboard shortcuts of the open menu: Enter presses its main button, R restarts. The gamepad
-    /// reaches the same buttons through the UI focus (d-pad, then A), so Enter is left to a focus when there is one.
+    /// R restarts from the open menu. Enter, the arrows and the gamepad reach the menu's buttons through the UI
+    /// focus, which starts on each menu's main button.
     /// </summary>
     private void MenuKeys()
     {
-        InputState input = Runtime.Input;
-        bool enter = input.WasKeyPressed(Key.Enter) && Runtime.GetSystem<UiSystem>()?.Focused == null;
-        bool restart = input.WasKeyPressed(Key.R);
-        if (!enter && !restart)
+        if (!Runtime.Input.WasKeyPressed(Key.R))
         {
             return;
         }
 
-        (UiButton? main, UiButton? again) =
-            ContinuePanel!.ActiveSelf ? (ContinueButton, null)
-            : LevelComplete!.ActiveSelf ? (NextLevel, WinRestart)
-            : DeathMenu!.ActiveSelf ? (WatchAd!.Object.ActiveInHierarchy ? WatchAd : DeathRestart, DeathRestart)
-            : PauseMenu!.ActiveSelf ? (Resume, PauseRestart)
-            : (null, null);
-        (enter ? main : again)?.Click();
+        UiButton? again = LevelComplete!.ActiveSelf ? WinRestart
+            : ContinuePanel!.ActiveSelf ? null
+            : DeathMenu!.ActiveSelf ? DeathRestart
+            : PauseMenu!.ActiveSelf ? PauseRestart
+            : null;
+        again?.Click();
     }
 
     private static void Bind(UiButton? button, Component target, string operation)

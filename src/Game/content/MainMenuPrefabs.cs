@@ -83,6 +83,7 @@ public static class MainMenuPrefabs
         play.NormalColor = HudLook.Go;
         play.HoverColor = HudLook.GoHover;
         play.OnClick = OperationBinding.Bind(m, nameof(menu_yonetici.en_son_level_oyna));
+        canvas.Object.AddComponent<UiFocusScope>().Default = play; // Enter on the bare menu plays
         MainButton(root, "Levels", -240, IconNames.Star, "LEVELS").OnClick = OperationBinding.Bind(m, nameof(menu_yonetici.stage_menu_ac));
         m.gun_menu = MainButton(root, "GunLevels", -310, IconNames.Pistol, "GUN LEVELS");
         m.gun_menu.Interactable = false;
@@ -224,7 +225,9 @@ public static class MainMenuPrefabs
         const string body = "Move with W A S D, look with the mouse, jump with Space.\nLeft click attacks or throws, E picks up, Esc pauses.\n\n"
             + "This game has flashing lights and fast motion.\nIf flashing lights affect you, please take care.";
         UiBuilder.Text(UiBuilder.Node(card, "Body", Centre, new Vector2(0, 10), new Vector2(640, 180)), body, 20, HudLook.Text);
-        Styled(UiBuilder.Button(UiBuilder.Node(card, "Ok", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 56)), "OK", OperationBinding.Bind(m, nameof(menu_yonetici.uyari_kapat)), 26));
+        UiButton ok = Styled(UiBuilder.Button(UiBuilder.Node(card, "Ok", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 56)), "OK", OperationBinding.Bind(m, nameof(menu_yonetici.uyari_kapat)), 26));
+        UiFocusScope scope = warning.AddComponent<UiFocusScope>();
+        (scope.Default, scope.Back) = (ok, ok);
         warning.SetActive(false);
         m.warning = warning;
     }
@@ -236,7 +239,11 @@ public static class MainMenuPrefabs
         UiBuilder.Text(UiBuilder.Node(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(540, 50)), "ENJOYING THE GAME?", 34, HudLook.Gold);
         UiBuilder.Text(UiBuilder.Node(card, "Body", Centre, new Vector2(0, 20), new Vector2(540, 60)), "A rating on the project page helps a lot.", 20, HudLook.Text);
         Styled(UiBuilder.Button(UiBuilder.Node(card, "Rate", new Vector2(0.5f, 0), new Vector2(-110, 30), new Vector2(200, 56)), "RATE", OperationBinding.Bind(m, nameof(menu_yonetici.rate)), 26));
-        Styled(UiBuilder.Button(UiBuilder.Node(card, "Later", new Vector2(0.5f, 0), new Vector2(110, 30), new Vector2(200, 56)), "LATER", OperationBinding.Bind(m, nameof(menu_yonetici.rate_menu_kapat)), 26));
+        UiButton later = Styled(UiBuilder.Button(UiBuilder.Node(card, "Later", new Vector2(0.5f, 0), new Vector2(110, 30), new Vector2(200, 56)), "LATER", OperationBinding.Bind(m, nameof(menu_yonetici.rate_menu_kapat)), 26));
+
+        // Enter on a prompt that pops up unasked must not open a browser: the focus starts on LATER.
+        UiFocusScope scope = rate.AddComponent<UiFocusScope>();
+        (scope.Default, scope.Back) = (later, later);
         rate.SetActive(false);
         m.rate_menu = rate;
     }
@@ -268,6 +275,7 @@ public static class MainMenuPrefabs
     private static void TitleAndClose(SceneObject panel, string caption, menu_yonetici m)
     {
         Transform card = panel.Transform;
+        panel.AddComponent<UiFocusScope>().OnBack = OperationBinding.Bind(m, nameof(menu_yonetici.geri));
         UiBuilder.Text(UiBuilder.Node(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 50)), caption, 36, HudLook.Text);
         SceneObject close = UiBuilder.Node(card, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(52, 52));
         Styled(UiBuilder.Button(close, "", OperationBinding.Bind(m, nameof(menu_yonetici.kapat))));

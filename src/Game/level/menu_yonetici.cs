@@ -1,6 +1,5 @@
 using Firlat.Engine.Animation;
 using Firlat.Engine.Core;
-using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Names;
 
@@ -77,6 +76,7 @@ public sealed class menu_yonetici : Component
         ayarlar?.SetActive(true);
         genel_ayarlar?.SetActive(true);
         ayarlar_anim?.SetTrigger(AnimParams.Open);
+        FocusFirst(ayarlar, genel_ayarlar?.GetComponentInChildren<UiButton>());
     }
 
     public void kontrol_menu_ac()
@@ -85,6 +85,7 @@ public sealed class menu_yonetici : Component
         kontrol_ayar?.SetActive(true);
         geri_button?.SetActive(true);
         kontrol_menu_anim?.SetTrigger(AnimParams.Open);
+        FocusFirst(ayarlar, hassasiyet_slider);
     }
 
     public void ses_menu_ac()
@@ -93,6 +94,7 @@ public sealed class menu_yonetici : Component
         ses_ayar?.SetActive(true);
         geri_button?.SetActive(true);
         ses_menu_anim?.SetTrigger(AnimParams.Open);
+        FocusFirst(ayarlar, ses_slider);
     }
 
     public void level_menu_ac(int stage_id)
@@ -107,6 +109,10 @@ public sealed class menu_yonetici : Component
         {
             level_menuler.Transform.GetChild(stage_id).Object.SetActive(true);
         }
+
+        // The next level to play when this list holds it; otherwise the list's first open button.
+        int next = PrefKeys.Read(Runtime.Prefs, PrefKeys.en_son_level);
+        FocusFirst(level_menuler, arrows_active && stage_id == en_son_stage && next < butonlar.Count ? butonlar[next] : null);
     }
 
     public void stage_menu_ac()
@@ -116,6 +122,7 @@ public sealed class menu_yonetici : Component
         stage_menu?.SetActive(true);
         stages_anim?.SetTrigger(AnimParams.Open);
         HideStageLists();
+        FocusFirst(stage_menu, en_son_stage < stage_butonlar.Count ? stage_butonlar[en_son_stage] : null);
     }
 
     public void arcade_menu_fix() => level_arrows?.SetActive(false);
@@ -198,6 +205,22 @@ public sealed class menu_yonetici : Component
 
     public void rate_menu_kapat() => rate_menu?.SetActive(false);
 
+    /// <summary>
+    /// Esc or the gamepad's back button on an open panel: from a settings page back to the first page, otherwise
+    /// every panel hidden at once.
+    /// </summary>
+    public void geri()
+    {
+        if (geri_button != null && geri_button.ActiveInHierarchy)
+        {
+            Ayarlar_menu_ac();
+            return;
+        }
+
+        disable_menus = true;
+        kapat();
+    }
+
     // Progress is never cleared from the menu.
     public void reset()
     {
@@ -238,31 +261,6 @@ public sealed class menu_yonetici : Component
         ses_menu_anim = ses_ayar?.GetComponent<Animator>();
         kontrol_menu_anim = kontrol_ayar?.GetComponent<Animator>();
     }
-
-    // Keyboard in the main menu: Enter plays the next level when no panel is up, Esc hides the open panel.
-    protected override void OnUpdate()
-    {
-        if (!menude || Runtime.GetSystem<UiSystem>()?.Focused != null)
-        {
-            return;
-        }
-
-        bool panelUp = IsUp(ayarlar) || IsUp(stage_menu) || IsUp(level_menuler) || IsUp(warning) || IsUp(rate_menu);
-        if (Runtime.Input.WasKeyPressed(Key.Escape) && panelUp)
-        {
-            disable_menus = true;
-            kapat();
-            warning?.SetActive(false);
-            rate_menu?.SetActive(false);
-            info_button?.SetActive(true);
-        }
-        else if (Runtime.Input.WasKeyPressed(Key.Enter) && !panelUp)
-        {
-            en_son_level_oyna();
-        }
-    }
-
-    private static bool IsUp(SceneObject? panel) => panel != null && panel.ActiveSelf;
 
     private void StartMainMenu()
     {
@@ -339,6 +337,15 @@ public sealed class menu_yonetici : Component
         geri_button?.SetActive(false);
         ses_ayar?.SetActive(false);
         kontrol_ayar?.SetActive(false);
+    }
+
+    // Keys and the gamepad start on this button when the panel opens (on its first control when null).
+    private static void FocusFirst(SceneObject? panel, Component? control)
+    {
+        if (panel?.GetComponent<UiFocusScope>() is { } scope)
+        {
+            scope.Default = control;
+        }
     }
 
     private void HideStageLists()

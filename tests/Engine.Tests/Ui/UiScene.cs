@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
+using Firlat.Engine.Rendering;
 using Firlat.Engine.Ui;
 
 namespace Firlat.Engine.Tests.Ui;
@@ -51,6 +52,20 @@ public sealed class UiScene
             if (ReferenceEquals(item.Element, element))
             {
                 return item.Rect;
+            }
+        }
+
+        throw new InvalidOperationException($"{element} is not drawn.");
+    }
+
+    /// <summary>The main colour the element is drawn in this frame (a button's state colour, a slider's track).</summary>
+    public Color4 RectColor(Component element)
+    {
+        foreach (UiDrawItem item in Ui.Layout())
+        {
+            if (ReferenceEquals(item.Element, element))
+            {
+                return item.Color;
             }
         }
 
