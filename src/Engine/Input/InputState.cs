@@ -70,6 +70,12 @@ public sealed class InputState
     /// <summary>Set by the window while a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>
+    /// Set by the window while it has the keyboard focus. Scripts and tests leave it on; a window that was never
+    /// focused (a virtual screen without a window manager) reports it on too, so only a real loss of focus shows.
+    /// </summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The engine's touch list for this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
