@@ -70,6 +70,13 @@ public sealed class InputState
     /// <summary>Set by the window while a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>
+    /// The device of the latest press: a touch beginning (the free mouse's left button included), a key, or a gamepad
+    /// button or stick pushed past its dead zone. Captured-mouse movement and clicks are neither a finger nor a key and
+    /// leave it as it was. A fresh state says pointer.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>The engine's touch list for this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -217,6 +224,29 @@ public sealed class InputState
         AddMouseTouch();
         _touches.AddRange(_pendingTouches);
         _pendingTouches.Clear();
+        NoteDevice();
+    }
+
+    private void NoteDevice()
+    {
+        if (Array.IndexOf(_keyPressed, true) >= 0)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        if (Array.IndexOf(_padPressed, true) >= 0 || GetGamepadAxis(GamepadAxis.LeftX) != 0f || GetGamepadAxis(GamepadAxis.LeftY) != 0f
+            || GetGamepadAxis(GamepadAxis.RightX) != 0f || GetGamepadAxis(GamepadAxis.RightY) != 0f)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Phase == TouchPhase.Began)
+            {
+                LastDevice = InputDevice.Pointer;
+            }
+        }
     }
 
     /// <summary>Appends a touch made during the frame (the action map's look and pick-up fingers).</summary>
