@@ -45,6 +45,7 @@ public static class CommandLineParser
             DataDir = result.GetValue(Options.DataDir),
             FixedDeltaTime = result.GetValue(Options.FixedDt),
             MaxFrames = result.GetValue(Options.MaxFrames),
+            SizeGiven = result.GetResult(Options.Size) != null,
             Width = size.Width,
             Height = size.Height,
             Fullscreen = result.GetValue(Options.Fullscreen),

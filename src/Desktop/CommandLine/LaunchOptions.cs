@@ -35,6 +35,9 @@ public sealed class LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when the size came from the command line (it then wins over the size the settings stored).</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Engine messages also go to standard error.</summary>

@@ -67,6 +67,7 @@ public static class WindowHost
         finally
         {
             runtime.Audio.Backend = new NullAudioBackend(runtime.Audio.Sounds); // releases every voice on the device
+            runtime.Display.Backend = null;
             audio.Dispose();
             overlay.Dispose();
             UiPainter.Unload();
@@ -80,10 +81,9 @@ public static class WindowHost
         Runtime runtime = loop.Runtime;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to raylib
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        if (options.Fullscreen)
-        {
-            ToggleFullscreen(session);
-        }
+        WindowDisplay display = new(session.Log.Engine);
+        display.ApplyStored(runtime.Display, options.SizeGiven, options.Fullscreen, vsyncAllowed: options.FpsCap != 0);
+        runtime.Display.Backend = display;
 
         using SceneRenderer renderer = new();
         using FrameReadout readout = new();
@@ -124,7 +124,7 @@ public static class WindowHost
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || runtime.Input.WasKeyPressed(Key.F11))
             {
-                ToggleFullscreen(session);
+                WindowDisplay.Toggle(runtime);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3) || runtime.Input.WasKeyPressed(Key.F3))
@@ -171,12 +171,5 @@ public static class WindowHost
         session.Dispose();
         System.Console.Error.WriteLine($"firlat: {reason}");
         System.Environment.Exit(ExitCodes.NoDisplay);
-    }
-
-    private static void ToggleFullscreen(GameSession session)
-    {
-        // Borderless at the monitor's size: no video mode change, so switching is instant and alt-tab friendly.
-        Raylib.ToggleBorderlessWindowed();
-        session.Log.Engine(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "window fullscreen (borderless, monitor size)" : "window back to its windowed size");
     }
 }

@@ -53,6 +53,7 @@ public static class DesktopInput
     private static int _previousCount;
     private static bool _captured;
     private static bool _exitKeyCleared;
+    private static bool _everFocused;
 
     /// <summary>Reads the devices into <paramref name="runtime"/>'s input; call once before each frame.</summary>
     public static void Poll(Runtime runtime)
@@ -68,6 +69,7 @@ public static class DesktopInput
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();
         ApplyCapture(input);
+        PollFocus(input);
         for (int k = 1; k < Keys.Length; k++)
         {
             if (Keys[k] != KeyboardKey.Null)
@@ -84,6 +86,15 @@ public static class DesktopInput
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RayMouse.Middle));
         PollGamepad(input);
         PollTouches(input);
+    }
+
+    // A window that never had the focus (a virtual screen without a window manager) counts as focused, so only a
+    // focus the player really had and lost reaches the game.
+    private static void PollFocus(InputState input)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        input.WindowFocused = focused || !_everFocused;
     }
 
     /// <summary>Which raylib key each engine key reads (Null where raylib has none).</summary>

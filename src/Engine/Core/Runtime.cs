@@ -30,6 +30,7 @@ public sealed class Runtime
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _objectHoles;
     private GraphicsSettings? _graphics;
+    private DisplaySettings? _display;
     private Ads.AdClient? _ads;
     private readonly List<object> _appState = [];
 
@@ -88,6 +89,9 @@ public sealed class Runtime
 
     /// <summary>The picture settings the player chose (quality preset, frame-time readout), kept in the preferences.</summary>
     public GraphicsSettings Graphics => _graphics ??= new GraphicsSettings(Prefs);
+
+    /// <summary>The window settings the player chose (fullscreen, size, vsync, frame cap, field of view), kept in the preferences.</summary>
+    public DisplaySettings Display => _display ??= new DisplaySettings(Prefs);
 
     /// <summary>The host's wall-clock figures of the last frames (simulation and drawing), for the readout and reports.</summary>
     public FrameStats FrameStats { get; } = new();

@@ -77,6 +77,12 @@ public sealed class InputState
     /// </summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
+    /// <summary>
+    /// Set by the window while it has the keyboard focus. Scripts and tests leave it on; a window that was never
+    /// focused (a virtual screen without a window manager) reports it on too, so only a real loss of focus shows.
+    /// </summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The engine's touch list for this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 

@@ -17,6 +17,9 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases with a higher order are drawn later, on top, and are hit first.</summary>
     public int SortOrder;
 
+    /// <summary>Multiplies the font size of every text on the canvas (a larger-text setting); boxes keep their size.</summary>
+    public float TextScale = 1f;
+
     /// <summary>Window pixels per reference pixel for a window of the given size.</summary>
     public float ScaleFor(int windowWidth, int windowHeight)
     {

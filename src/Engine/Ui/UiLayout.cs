@@ -19,6 +19,8 @@ internal sealed class UiLayout
     private UiFocusScope? _scope; // of the object whose elements are being added
     private float _alpha;
 
+    private float _textScale = 1f;
+
     public UiLayout(UiSystem system) => _system = system;
 
     public int Count => _count;
@@ -44,6 +46,7 @@ internal sealed class UiLayout
             float f = canvas.ScaleFor(width, _windowHeight);
             Box whole = new(Vector2.Zero, new Vector2(width / f, _windowHeight / f));
             Affine toScreen = new(Vector2.Zero, new Vector2(f, f));
+            _textScale = canvas.TextScale > 0f && float.IsFinite(canvas.TextScale) ? canvas.TextScale : 1f;
             Visit(canvas.Object, whole, toScreen, 1f, true, null, canvasRoot: true);
         }
     }
@@ -138,7 +141,7 @@ internal sealed class UiLayout
         ref UiDrawItem item = ref Next(UiDrawKind.Text, text, box, toScreen);
         item.Color = Fade(text.Color, alpha);
         item.Text = text.Text;
-        item.FontSize = text.FontSize * MathF.Abs(toScreen.Scale.Y);
+        item.FontSize = text.FontSize * _textScale * MathF.Abs(toScreen.Scale.Y);
         item.Align = text.Align;
         item.VerticalAlign = text.VerticalAlign;
         item.Shadow = text.Shadow;

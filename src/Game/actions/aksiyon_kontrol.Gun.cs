@@ -1,5 +1,6 @@
 using System.Globalization;
 using Firlat.Engine.Core;
+using Firlat.Game.Level;
 using Firlat.Game.Names;
 
 namespace Firlat.Game.Actions;
@@ -90,7 +91,7 @@ public sealed partial class aksiyon_kontrol
             gun_sound?.Play();
             if (!auto)
             {
-                kontrol!.apply_recoil(recoil);
+                Kick();
             }
 
             mag_ammo--;
@@ -116,7 +117,7 @@ public sealed partial class aksiyon_kontrol
         yield return Wait.For(eject_time);
         if (auto)
         {
-            kontrol!.apply_recoil(recoil);
+            Kick();
         }
 
         Transform next = casings[b];
@@ -161,5 +162,14 @@ public sealed partial class aksiyon_kontrol
         WriteAmmo();
         reloading = false;
         gun_anim?.SetBool(EmptyFlag, false);
+    }
+
+    // The gun's kick raises the view, unless the player asked for reduced camera motion.
+    private void Kick()
+    {
+        if (!PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_reduced_motion))
+        {
+            kontrol!.apply_recoil(recoil);
+        }
     }
 }

@@ -47,6 +47,7 @@ public static class ArcadePrefabs
     {
         SceneObject canvas = rt.CreateTemplate(Hud);
         canvas.AddComponent<UiCanvas>().SortOrder = 11; // over the level HUD, so the shop covers it
+        canvas.AddComponent<HudTextSize>();
         Transform root = canvas.Transform;
         ArcadeHud hud = canvas.AddComponent<ArcadeHud>();
 

@@ -52,6 +52,19 @@ public sealed class CombatFeedback : Component, IHitFeedback
         new(0.84f, 0.37f, 0f), // kill: vermilion
     ];
 
+    // With the colour-blind setting: no two kinds told apart by red against green alone, and bands in orange rather
+    // than a red that reads as near black without red cones (Okabe and Ito's colours).
+    private static readonly Color4[] SafeMarkerColours =
+    [
+        new(0.94f, 0.89f, 0.26f), // critical: yellow
+        new(1f, 1f, 1f), // limb: white
+        new(0f, 0.45f, 0.7f), // low: blue
+        new(0.6f, 0.6f, 0.6f), // no damage: grey
+        new(0.8f, 0.47f, 0.65f), // kill: reddish purple
+    ];
+
+    private static readonly Color4 SafeEdge = new(0.9f, 0.6f, 0f); // orange
+
     private karakter_kontrol? _player;
     private float _lastHealth = float.NaN;
     private Vector3 _from;
@@ -75,6 +88,11 @@ public sealed class CombatFeedback : Component, IHitFeedback
         _fromKnown = true;
     }
 
+    private bool SafeColours => PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_colorblind_hits);
+
+    /// <summary>The marker colour of <paramref name="kind"/> with the colour-blind setting on or off.</summary>
+    public static Color4 MarkerColour(HitKind kind, bool colourBlindSafe) => (colourBlindSafe ? SafeMarkerColours : MarkerColours)[(int)kind];
+
     public void Marked(HitKind kind)
     {
         LastMarker = kind;
@@ -82,7 +100,7 @@ public sealed class CombatFeedback : Component, IHitFeedback
         if (Marker != null && MarkerIcons[(int)kind] is { } icon)
         {
             Marker.Icon = icon;
-            Marker.Color = MarkerColours[(int)kind];
+            Marker.Color = (SafeColours ? SafeMarkerColours : MarkerColours)[(int)kind];
             if (MarkerOutline != null)
             {
                 MarkerOutline.Icon = icon;
@@ -160,10 +178,12 @@ public sealed class CombatFeedback : Component, IHitFeedback
         }
 
         // Each edge is three strips deep, strongest at the edge.
+        bool safe = SafeColours;
         for (int i = 0; i < Edges.Count; i++)
         {
             float strength = _edge[(i / StripsPerEdge) % 4];
-            Edges[i].Color = Edges[i].Color.WithAlpha(strength * EdgeAlpha * StripWeights[i % StripsPerEdge]);
+            Color4 hue = safe ? SafeEdge : HudLook.DamageEdge;
+            Edges[i].Color = hue.WithAlpha(strength * EdgeAlpha * StripWeights[i % StripsPerEdge]);
             Edges[i].Object.SetActive(strength > 0f);
         }
 

@@ -73,6 +73,7 @@ public static class HudPrefabs
     {
         SceneObject canvasObject = rt.CreateTemplate(Hud);
         canvasObject.AddComponent<UiCanvas>().SortOrder = 10;
+        canvasObject.AddComponent<HudTextSize>();
         Transform root = canvasObject.Transform;
         LevelHud hud = canvasObject.AddComponent<LevelHud>();
 
@@ -220,12 +221,13 @@ public static class HudPrefabs
         UiBuilder.Image(menu, UiSprite.White, HudLook.Dim).CatchesClicks = true;
         Animator anim = menu.AddComponent<Animator>();
         anim.Add(new PanelScale { Target = "Panel", StartClosed = true, HiddenScale = 0.8f, Duration = 0.18f });
-        SceneObject card = Card(menu.Transform, new Vector2(480, 470));
+        SceneObject card = Card(menu.Transform, new Vector2(480, 552));
         UiBuilder.Text(UiBuilder.Node(card.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(420, 64)), "PAUSED", 48, HudLook.Text);
         hud.Resume = MenuButton(card.Transform, "Resume", new Vector2(0.5f, 1), new Vector2(0, -110), IconNames.Play, "RESUME");
         hud.PauseRestart = MenuButton(card.Transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -192), IconNames.Restart, "RESTART");
         hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), IconNames.Hand, "MOUSE LOOK: ON");
-        hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -356), IconNames.Home, "MAIN MENU");
+        hud.PauseSettings = MenuButton(card.Transform, "Settings", new Vector2(0.5f, 1), new Vector2(0, -356), IconNames.Gear, "SETTINGS");
+        hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -438), IconNames.Home, "MAIN MENU");
         Hint(menu.Transform, "ESC or ENTER  resume     R  restart");
         Scope(menu, hud.Resume, hud.Resume);
         menu.SetActive(false);

@@ -55,6 +55,7 @@ public sealed class LevelHud : Component
     public UiButton? Resume;
     public UiButton? PauseRestart;
     public UiButton? MouseLook;
+    public UiButton? PauseSettings;
     public UiButton? PauseMainMenu;
     public UiButton? NextLevel;
     public UiButton? WinRestart;
@@ -70,6 +71,8 @@ public sealed class LevelHud : Component
     public const string DeathHintWithoutAd = "ENTER or R  restart";
 
     private oyun_ici_kontrol? _level;
+    private menu_yonetici? _settings;
+    private bool _focused = true;
     private OperationBinding? _pauseKey;
     private bool _mouseLookShown;
 
@@ -82,6 +85,13 @@ public sealed class LevelHud : Component
     {
         if (_level == null || ContinuePanel!.ActiveSelf || LevelComplete!.ActiveSelf || Runtime.Freeze.IsHeldBy(FreezeReasons.Hint))
         {
+            return;
+        }
+
+        // Over the pause menu the key backs out of the settings first.
+        if (SettingsOpen)
+        {
+            _settings!.ayarlar_kapat();
             return;
         }
 
@@ -103,9 +113,22 @@ public sealed class LevelHud : Component
         ShowMouseLook();
     }
 
-    // The previous scene's level end or death menu left the master volume at 0. Until the settings component of the
-    // main menu exists in every scene, the level's HUD brings it back from the stored setting when the level starts.
-    protected override void OnStart() => Runtime.Freeze.RestoreVolume(PrefKeys.StoredVolume(Runtime.Prefs));
+    /// <summary>The pause menu's SETTINGS button: the level's settings panel over the pause menu.</summary>
+    public void OpenSettings()
+    {
+        if (FindSettings() is { } settings && PauseMenu!.ActiveSelf)
+        {
+            settings.Ayarlar_menu_ac();
+        }
+    }
+
+    /// <summary>Whether the level's settings panel is up (over the pause menu).</summary>
+    public bool SettingsOpen => FindSettings() is { AyarlarAcik: true };
+
+    private menu_yonetici? FindSettings() => Live.Exists(_settings) ? _settings : null;
+
+    // The level's settings component sits on its own canvas, placed after the HUD by the scene: it is there by the first frame.
+    protected override void OnStart() => _settings = Runtime.FindByName(SettingsPrefabs.LevelSettings)?.GetComponent<menu_yonetici>();
 
     protected override void OnCreated()
     {
@@ -182,11 +205,13 @@ public sealed class LevelHud : Component
         HotbarHud.Wire(this, Player);
         GunHud.Wire(this, Player);
         Bind(MouseLook, this, nameof(ToggleMouseLook));
+        Bind(PauseSettings, this, nameof(OpenSettings));
         ShowMouseLook();
     }
 
     protected override void OnUpdate()
     {
+        AutoPause();
         MenuKeys();
 
         // The continue button only starts the clock; the panel it sits on goes once the game runs again.
@@ -201,6 +226,17 @@ public sealed class LevelHud : Component
         {
             DeathHint.Text = WatchAd!.Object.ActiveInHierarchy ? DeathHintWithAd : DeathHintWithoutAd;
         }
+
+        // The settings belong to the pause menu: whatever closes the pause menu closes them too. While they are up
+        // they take the pause card's place, so its buttons and key line do not show through.
+        bool settings = SettingsOpen;
+        if (!PauseMenu!.ActiveSelf && settings)
+        {
+            _settings!.ayarlar_kapat();
+            settings = false;
+        }
+
+        ShowPauseCard(!settings);
 
         if (PauseMenu!.ActiveSelf != _mouseLookShown)
         {
@@ -229,7 +265,7 @@ public sealed class LevelHud : Component
     /// </summary>
     private void MenuKeys()
     {
-        if (!Runtime.Input.WasKeyPressed(Key.R))
+        if (SettingsOpen || !Runtime.Input.WasKeyPressed(Key.R))
         {
             return;
         }
@@ -240,6 +276,33 @@ public sealed class LevelHud : Component
             : PauseMenu!.ActiveSelf ? PauseRestart
             : null;
         again?.Click();
+    }
+
+    /// <summary>
+    /// A level being played pauses when the window loses focus (unless the setting is off): a player who switched
+    /// away comes back to the pause menu, not to a fight that went on without them.
+    /// </summary>
+    private void AutoPause()
+    {
+        bool focused = Runtime.Input.WindowFocused;
+        bool lost = _focused && !focused;
+        _focused = focused;
+        if (lost && _level != null && !Runtime.Freeze.IsFrozen && !PauseMenu!.ActiveSelf && PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_auto_pause))
+        {
+            _level.oyun_durdur();
+        }
+    }
+
+    private void ShowPauseCard(bool shown)
+    {
+        for (int i = 0; i < PauseMenu!.Transform.ChildCount; i++)
+        {
+            SceneObject part = PauseMenu.Transform.GetChild(i).Object;
+            if (part.ActiveSelf != shown)
+            {
+                part.SetActive(shown);
+            }
+        }
     }
 
     private static void Bind(UiButton? button, Component target, string operation)

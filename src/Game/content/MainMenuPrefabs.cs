@@ -122,7 +122,7 @@ public static class MainMenuPrefabs
         m.info_button = info;
         BuildStagePanel(root, m);
         BuildLevelPanel(root, m, catalog);
-        BuildSettings(root, m);
+        SettingsPrefabs.Build(root, m, PanelAt, nameof(menu_yonetici.kapat));
         BuildWarning(root, m);
         BuildRatePanel(root, m);
         return canvas.Object;
@@ -203,27 +203,6 @@ public static class MainMenuPrefabs
         m.level_arrows = MarkerNode(lists[0], m.butonlar[0], new Vector2(LevelStep - 2, LevelStep - 2));
     }
 
-    private static void BuildSettings(Transform root, menu_yonetici m)
-    {
-        SceneObject panel = PanelCard(root, "Settings");
-        TitleAndClose(panel, "SETTINGS", m);
-        m.ayarlar = panel;
-        Transform card = panel.Transform;
-
-        SceneObject first = UiBuilder.Fill(card, "General");
-        Styled(UiBuilder.Button(UiBuilder.Node(first.Transform, "Controls", Centre, new Vector2(0, 40), new Vector2(300, 64)), "CONTROLS", OperationBinding.Bind(m, nameof(menu_yonetici.kontrol_menu_ac)), 26));
-        Styled(UiBuilder.Button(UiBuilder.Node(first.Transform, "Sound", Centre, new Vector2(0, -40), new Vector2(300, 64)), "SOUND", OperationBinding.Bind(m, nameof(menu_yonetici.ses_menu_ac)), 26));
-        m.genel_ayarlar = first;
-
-        (m.kontrol_ayar, m.hassasiyet_slider, m.hassasiyet_txt) = SliderPage(card, "ControlPage", "LOOK SENSITIVITY", OperationBinding.Bind(m, nameof(menu_yonetici.hassasiyet_ayarla)));
-        (m.ses_ayar, m.ses_slider, m.ses_txt) = SliderPage(card, "SoundPage", "VOLUME", OperationBinding.Bind(m, nameof(menu_yonetici.ses_ayarla)));
-
-        SceneObject back = UiBuilder.Node(card, "Back", new Vector2(0, 0), new Vector2(24, 24), new Vector2(140, 50));
-        Styled(UiBuilder.Button(back, "BACK", OperationBinding.Bind(m, nameof(menu_yonetici.Ayarlar_menu_ac)), 22));
-        back.SetActive(false);
-        m.geri_button = back;
-    }
-
     private static void BuildWarning(Transform root, menu_yonetici m)
     {
         SceneObject warning = Overlay(root, "Warning", new Vector2(700, 360));
@@ -255,22 +234,13 @@ public static class MainMenuPrefabs
         m.rate_menu = rate;
     }
 
-    private static (SceneObject Page, UiSlider Slider, UiText Label) SliderPage(Transform card, string name, string caption, OperationBinding changed)
-    {
-        SceneObject page = UiBuilder.Fill(card, name);
-        UiBuilder.Text(UiBuilder.Node(page.Transform, "Caption", Centre, new Vector2(0, 70), new Vector2(500, 40)), caption, 28, HudLook.Text);
-        UiSlider slider = UiBuilder.Slider(UiBuilder.Node(page.Transform, "Slider", Centre, new Vector2(-40, 0), new Vector2(380, 36)), 0, 100, 0, changed);
-        UiText label = UiBuilder.Text(UiBuilder.Node(page.Transform, "Value", Centre, new Vector2(210, 0), new Vector2(100, 40)), "", 26, HudLook.Gold);
-        page.Transform.Object.AddComponent<Animator>().Add(new PanelFade { StartClosed = true });
-        page.SetActive(false);
-        return (page, slider, label);
-    }
-
     // A card right of the main column that opens and closes by its animator; its title and close button come last,
     // after whatever children the caller puts in first.
-    private static SceneObject PanelCard(Transform root, string name)
+    internal static SceneObject PanelCard(Transform root, string name) => PanelCard(root, name, PanelAt);
+
+    internal static SceneObject PanelCard(Transform root, string name, Vector2 at)
     {
-        SceneObject panel = UiBuilder.Node(root, name, Centre, PanelAt, new Vector2(840, 540));
+        SceneObject panel = UiBuilder.Node(root, name, Centre, at, new Vector2(840, 540));
         UiBuilder.Image(panel, UiSprite.White, HudLook.Card).CornerRadius = 22;
         panel.GetComponent<UiImage>()!.CatchesClicks = true;
         Animator anim = panel.AddComponent<Animator>();
@@ -279,14 +249,16 @@ public static class MainMenuPrefabs
         return panel;
     }
 
-    private static void TitleAndClose(SceneObject panel, string caption, menu_yonetici m)
+    private static void TitleAndClose(SceneObject panel, string caption, menu_yonetici m) => TitleAndClose(panel, caption, m, nameof(menu_yonetici.kapat));
+
+    internal static void TitleAndClose(SceneObject panel, string caption, menu_yonetici m, string close)
     {
         Transform card = panel.Transform;
         panel.AddComponent<UiFocusScope>().OnBack = OperationBinding.Bind(m, nameof(menu_yonetici.geri));
         UiBuilder.Text(UiBuilder.Node(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 50)), caption, 36, HudLook.Text);
-        SceneObject close = UiBuilder.Node(card, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(52, 52));
-        Styled(UiBuilder.Button(close, "", OperationBinding.Bind(m, nameof(menu_yonetici.kapat))));
-        UiBuilder.Icon(UiBuilder.Node(close.Transform, "Icon", Centre, Vector2.Zero, new Vector2(26, 26)), IconNames.Close, Color4.White);
+        SceneObject closeNode = UiBuilder.Node(card, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(52, 52));
+        Styled(UiBuilder.Button(closeNode, "", OperationBinding.Bind(m, close)));
+        UiBuilder.Icon(UiBuilder.Node(closeNode.Transform, "Icon", Centre, Vector2.Zero, new Vector2(26, 26)), IconNames.Close, Color4.White);
     }
 
     private static SceneObject Overlay(Transform root, string name, Vector2 size)
@@ -342,7 +314,7 @@ public static class MainMenuPrefabs
         return node;
     }
 
-    private static UiButton Styled(UiButton b)
+    internal static UiButton Styled(UiButton b)
     {
         b.NormalColor = Tile;
         b.HoverColor = Hover;

@@ -71,6 +71,7 @@ public static class PlayerPrefabs
         camera.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         camera.AddComponent<Camera>();
         camera.AddComponent<CameraShake>(); // blasts nearby shake the view
+        camera.AddComponent<FieldOfViewSetting>();
         SceneObject held = rt.CreateObject("held", camera.Transform);
         held.Transform.LocalPosition = new Vector3(0.35f, -0.3f, 0.6f);
         SceneObject spawn = rt.CreateObject("spawn", camera.Transform);

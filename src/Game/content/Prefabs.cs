@@ -22,6 +22,7 @@ public static class Prefabs
         ArcadePrefabs.Register(registry); // the arcade's controller object and its HUD
         GunPrefabs.Register(registry); // the armed players of the gun levels, bullets, shells, casings, impacts, lamps
         MainMenuPrefabs.Register(registry);
+        SettingsPrefabs.Register(registry); // the settings panel of a level's pause menu
         // Level blocks: drawn and solid, static unless a scene adds a rigid body.
         registry.Register("block", static rt => Solid<BoxCollider>(Shape(rt, "block", MeshShape.Box)));
         registry.Register("sphere", static rt => Solid<SphereCollider>(Shape(rt, "sphere", MeshShape.Sphere)));

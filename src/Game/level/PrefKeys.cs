@@ -55,6 +55,28 @@ public static class PrefKeys
     /// </summary>
     public const string desktop_reduced_motion = "desktop_reduced_motion";
 
+    /// <summary>Desktop setting: 1 turns the look's vertical axis round (moving up looks down). Missing means off.</summary>
+    public const string desktop_invert_look = "desktop_invert_look";
+
+    /// <summary>Desktop setting: 1 opens the pause menu of a level when the window loses focus. Missing means on.</summary>
+    public const string desktop_auto_pause = "desktop_auto_pause";
+    public const int AutoPauseDefault = 1;
+
+    /// <summary>Desktop setting: 1 draws the level HUD's texts a quarter larger. Missing means off.</summary>
+    public const string desktop_large_hud_text = "desktop_large_hud_text";
+
+    /// <summary>Desktop setting: 1 gives the hit markers and damage bands colours told apart without red and green. Missing means off.</summary>
+    public const string desktop_colorblind_hits = "desktop_colorblind_hits";
+
+    /// <summary>The desktop's own settings, beside the game's fourteen keys.</summary>
+    public static readonly string[] Desktop =
+    [
+        desktop_mouse_look, desktop_reduced_motion, desktop_invert_look, desktop_auto_pause, desktop_large_hud_text, desktop_colorblind_hits,
+    ];
+
+    /// <summary>True when a desktop switch is on (its default when missing).</summary>
+    public static bool On(PreferenceStore store, string key) => Read(store, key) == 1;
+
     /// <summary>All fourteen keys, for tools and tests.</summary>
     public static readonly string[] All =
     [
@@ -76,6 +98,7 @@ public static class PrefKeys
         hassasiyet_duzeyi => PlayerSensitivityDefault,
         ses_duzeyi => VolumeDefault,
         desktop_mouse_look => MouseLookDefault,
+        desktop_auto_pause => AutoPauseDefault,
         _ => 0,
     };
 }

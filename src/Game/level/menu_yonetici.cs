@@ -50,11 +50,15 @@ public sealed class menu_yonetici : Component
     private bool menude;
     private bool arrows_active;
 
+    // The desktop's pages beside the control and sound pages: display, accessibility and the key bindings.
+    public SceneObject? ekran_ayar;
+    public SceneObject? erisim_ayar;
+    public SceneObject? tus_ayar;
+
     /// <summary>The page the rate button opens (the store page of the build's settings).</summary>
     public string rate_link = BuildSettings.Current.StoreLink;
 
     private const int MenuScene = 0;
-    private const int FrameRate = 60; // frames per second
     private const string MaxKillText = "Maximum kills in a play: ";
     private const string MaxWaveText = "Highest wave reached: ";
 
@@ -96,6 +100,25 @@ public sealed class menu_yonetici : Component
         ses_menu_anim?.SetTrigger(AnimParams.Open);
         FocusFirst(ayarlar, ses_slider);
     }
+
+    /// <summary>Settings: go to the display page.</summary>
+    public void ekran_menu_ac() => OpenPage(ekran_ayar);
+
+    /// <summary>Settings: go to the accessibility page.</summary>
+    public void erisim_menu_ac() => OpenPage(erisim_ayar);
+
+    /// <summary>Settings: go to the key bindings page.</summary>
+    public void tus_menu_ac() => OpenPage(tus_ayar);
+
+    /// <summary>Hides the settings panel at once (the pause menu's settings: closing there goes back to the pause menu).</summary>
+    public void ayarlar_kapat()
+    {
+        disable_menus = true;
+        kapat();
+    }
+
+    /// <summary>Whether the settings panel is up.</summary>
+    public bool AyarlarAcik => ayarlar != null && ayarlar.ActiveSelf;
 
     public void level_menu_ac(int stage_id)
     {
@@ -235,7 +258,8 @@ public sealed class menu_yonetici : Component
             info_button?.SetActive(false);
         }
 
-        Runtime.Clock.TargetFrameRate = FrameRate;
+        // The game's rate of 60 a second, unless the player chose another cap (0: none, the monitor's sync decides).
+        Runtime.Clock.TargetFrameRate = Runtime.Display.FrameCap;
 
         int sensitivity = Runtime.Prefs.GetInt(PrefKeys.hassasiyet_duzeyi, PrefKeys.MenuSensitivityDefault);
         hassasiyet_slider?.Value = sensitivity;
@@ -337,6 +361,18 @@ public sealed class menu_yonetici : Component
         geri_button?.SetActive(false);
         ses_ayar?.SetActive(false);
         kontrol_ayar?.SetActive(false);
+        ekran_ayar?.SetActive(false);
+        erisim_ayar?.SetActive(false);
+        tus_ayar?.SetActive(false);
+    }
+
+    private void OpenPage(SceneObject? page)
+    {
+        genel_ayarlar?.SetActive(false);
+        page?.SetActive(true);
+        geri_button?.SetActive(true);
+        page?.GetComponent<Animator>()?.SetTrigger(AnimParams.Open);
+        FocusFirst(ayarlar, page?.GetComponentInChildren<UiButton>());
     }
 
     // Keys and the gamepad start on this button when the panel opens (on its first control when null).

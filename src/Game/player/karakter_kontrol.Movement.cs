@@ -82,7 +82,8 @@ public sealed partial class karakter_kontrol
         float dt = LookFrameTime * Clock.TimeScale;
         fark = dokunma.DeltaPosition;
         float yaw = hassasiyet * LookScale * fark.X * dt;
-        float pitch = Math.Clamp(dikey_kayma + (hassasiyet * LookScale * fark.Y * dt), min, max);
+        float up = PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_invert_look) ? -fark.Y : fark.Y; // the desktop's inverted look
+        float pitch = Math.Clamp(dikey_kayma + (hassasiyet * LookScale * up * dt), min, max);
         if (!float.IsFinite(yaw) || !float.IsFinite(pitch))
         {
             return; // a broken touch or setting must not turn the view into no direction at all

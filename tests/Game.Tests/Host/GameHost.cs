@@ -216,6 +216,7 @@ public sealed class GameHost
         hud.GetComponent<LevelHud>()!.Player = player;
         Runtime.Adopt(player);
         Runtime.Adopt(hud);
+        Runtime.Adopt(Runtime.Prefabs.Build(SettingsPrefabs.LevelSettings, Runtime)); // as every level file places it
         _furnish?.Invoke(this); // before the first frame, so start-up (and the navigation bake) sees what it adds
     }
 

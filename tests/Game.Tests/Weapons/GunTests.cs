@@ -145,6 +145,22 @@ public class GunTests
         Assert.True(casing.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_camera_motion_takes_the_recoil_s_kick_away_and_keeps_the_shot(bool automatic)
+    {
+        (GameHost host, aksiyon_kontrol gun) = Range(g => (g.auto, g.recoil, g.eject_time) = (automatic, 3f, 0.2f));
+        host.Runtime.Prefs.SetInt(Game.Level.PrefKeys.desktop_reduced_motion, 1);
+        int before = gun.mag_ammo;
+
+        gun.firlat();
+        host.Step(Frames(0.2f) + 2);
+
+        Assert.Equal(0f, GameHost.Field<float>(host.Player, "dikey_kayma"));
+        Assert.Equal(before - 1, gun.mag_ammo);
+    }
+
     [Fact]
     public void Two_reloads_half_a_second_apart_both_transfer_the_second_tops_up_what_was_fired_between()
     {
