@@ -8,7 +8,7 @@ namespace Firlat.Game.Content;
 /// <summary>
 /// How the boss's health bar reads on screen, kept apart from <see cref="boss_kontrol"/>, which sets the fill: the bar
 /// comes up when the boss wakes or is first hurt, a pale trail behind the fill shows the last blow's size as it drains
-/// away, and the bar goes a moment after the boss falls. With no boss linked it simply stays up.
+/// away, and the bar goes a moment after the boss falls (at once when lava or fire took it with health left). With no boss linked it simply stays up.
 /// </summary>
 public sealed class BossBar : Component
 {
@@ -46,7 +46,9 @@ public sealed class BossBar : Component
                 _deadFor += dt;
             }
 
-            bool up = (Boss.IsAwake || Boss.Health < boss_kontrol.FullHealth) && _deadFor < HoldAfterDeath;
+            // A boss burnt to death with health left goes at once: a full bar over its death would read as a miss.
+            bool burnt = Boss.IsDead && Fill != null && Fill.FillAmount > 0f;
+            bool up = (Boss.IsAwake || Boss.Health < boss_kontrol.FullHealth) && _deadFor < HoldAfterDeath && !burnt;
             if (Panel.ActiveSelf != up)
             {
                 Panel.SetActive(up);

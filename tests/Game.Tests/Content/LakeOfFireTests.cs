@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firlat.Game.Content;
 using Firlat.Game.Enemies;
 using Firlat.Game.Tests.Host;
 
@@ -25,10 +26,14 @@ public class LakeOfFireTests
 
         host.PlayerObject.Transform.Position = new Vector3(x, 0.05f, -6.8f); // the shore's edge
         boss.tetikle();
+        host.StepSeconds(1f);
+        Assert.True(host.Runtime.FindByName("boss_bar")!.GetComponent<BossBar>()!.Showing);
         host.StepUntil(() => boss.IsDead, 30f);
 
         Assert.True(boss.IsDead, $"the boss still lives at {boss.Object.Transform.Position}");
         Assert.InRange(boss.Object.Transform.Position.Z, 22f, 32f); // in the wall of fire, not at the shore
+        host.Step(2);
+        Assert.False(host.Runtime.FindByName("boss_bar")!.GetComponent<BossBar>()!.Showing); // burnt whole: its full bar goes at once
         host.StepSeconds(2f); // an attack begun before the fire would land now
         Assert.Equal(100f, GameHost.Field<float>(host.Player, "can"));
     }
