@@ -1,6 +1,5 @@
 using System.Numerics;
 using Firlat.Engine.Core;
-using Firlat.Engine.Input;
 using Firlat.Engine.Ui;
 using Firlat.Game.Level;
 
@@ -9,21 +8,14 @@ namespace Firlat.Game.Content;
 /// <summary>
 /// The stage-3 hint ("stage3_hint"): a card along the bottom of the screen over the view its
 /// <see cref="stage3_tutorial"/> holds, saying what the stage brings. Its button closes it (the scene binds the button
-/// to the hint's close operation); Enter presses the button while the hint holds the game.
+/// to the hint's close operation); the card is a focus scope with the button focused, so Enter or the gamepad's south
+/// button press it.
 /// </summary>
 public sealed class StageHint : Component
 {
     public const string Prefab = "stage3_hint";
 
     public UiButton? Close;
-
-    protected override void OnUpdate()
-    {
-        if (Runtime.Input.WasKeyPressed(Key.Enter) && Runtime.Freeze.IsHeldBy(FreezeReasons.Hint) && Live.Exists(Close))
-        {
-            Close!.Click();
-        }
-    }
 
     internal static SceneObject Build(Runtime rt)
     {
@@ -42,6 +34,7 @@ public sealed class StageHint : Component
         hint.Close = UiBuilder.Button(button, "GOT IT  (ENTER)", null, 24f);
         hint.Close.NormalColor = HudLook.Go;
         hint.Close.HoverColor = HudLook.GoHover;
+        card.AddComponent<UiFocusScope>().Default = hint.Close; // Esc is left to the game, which waits while the hint is up
         return canvas;
     }
 }

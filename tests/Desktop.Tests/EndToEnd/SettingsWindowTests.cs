@@ -106,6 +106,37 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(["pause_menu"], doc.RootElement.GetProperty("frozenBy").EnumerateArray().Select(e => e.GetString()!));
     }
 
+    [WindowFact]
+    public void A_new_player_binds_the_attack_to_another_key_and_plays_level_1_with_the_keyboard_alone()
+    {
+        WindowTestMarker.Record(nameof(A_new_player_binds_the_attack_to_another_key_and_plays_level_1_with_the_keyboard_alone));
+        List<string> lines = ["wait 20", "key tap enter", "wait 5"]; // the first-launch warning's OK, then the focus is on PLAY
+        void Tabs(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                lines.AddRange(["key tap tab", "wait 2"]);
+            }
+        }
+
+        Tabs(2); // PLAY, LEVELS, SETTINGS (the locked gun levels and arcade are skipped)
+        lines.AddRange(["key tap enter", "wait 20"]);
+        Tabs(2); // CONTROLS, SOUND, KEY BINDINGS
+        lines.AddRange(["key tap enter", "wait 20"]);
+        Tabs(1); // the attack's key, then its second key
+        lines.AddRange(["key tap enter", "wait 3", "key tap k", "wait 5", $"shot {Shot("bound")}", $"report {Report("bound")}", "wait 2"]);
+        lines.AddRange(["key tap escape", "wait 5", "key tap escape", "wait 20", "key tap up", "wait 2", "key tap up", "wait 2", "key tap enter", "wait 30"]);
+        lines.AddRange([$"shot {Shot("level1")}", $"report {Report("level1")}", "wait 2", "quit"]);
+        Run(lines, []);
+
+        Assert.Contains("ATTACK: K", UiTexts(Report("bound")));
+        PngImage bound = PngImage.Read(Shot("bound"));
+        Assert.True(ShotChecks.Count(bound, ShotChecks.Rgb(HudLook.Gold), 700, 478, 960, 502) > 40, $"no note under the table in {Shot("bound")}");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Report("level1")));
+        Assert.Equal(1, doc.RootElement.GetProperty("scene").GetProperty("number").GetInt32());
+        Assert.Equal(1000 + (int)Engine.Input.Key.K, doc.RootElement.GetProperty("prefs").GetProperty("bind_attack_alt").GetInt32());
+    }
+
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     private string Report(string name) => Path.Combine(_dir, name + ".json");

@@ -38,21 +38,31 @@ public class StageHintTests
     }
 
     [Theory]
-    [InlineData(true)] // Enter
-    [InlineData(false)] // a click on the card's button
-    public void Closing_the_hint_runs_the_level_again_hides_it_and_gives_the_player_the_view_back(bool enter)
+    [InlineData("enter")]
+    [InlineData("gamepad")] // the south button
+    [InlineData("click")] // the card's button
+    public void Closing_the_hint_runs_the_level_again_hides_it_and_gives_the_player_the_view_back(string how)
     {
         GameHost host = GameHost.FromFile(HintLevel);
         host.Step(2);
         stage3_tutorial hint = HintSteps.FindHint(host)!;
-        if (enter)
+        switch (how)
         {
-            host.TapKey(Key.Enter);
+            case "enter":
+                host.TapKey(Key.Enter);
+                break;
+            case "gamepad":
+                host.Runtime.Input.SetGamepadButton(GamepadButton.South, true);
+                host.Step();
+                host.Runtime.Input.SetGamepadButton(GamepadButton.South, false);
+                host.Step();
+                break;
+            default:
+                host.Click(hint.Object.GetComponent<StageHint>()!.Close!);
+                break;
         }
-        else
-        {
-            host.Click(hint.Object.GetComponent<StageHint>()!.Close!);
-        }
+
+        Assert.Equal(1, hint.Object.GetComponent<StageHint>()!.Close!.ClickCount);
 
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.False(host.Runtime.Freeze.IsFrozen);
