@@ -10,8 +10,14 @@ using Raylib_cs;
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
 // The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH]
+// A real scene's frame by the game's renderer against the same frame drawn bare: -- frame SCENE low|medium|high [WxH] [SHOTS_DIR]
 // Each line gives wall and process CPU milliseconds per frame (CPU time is steadier on a shared machine).
 const int warmupFrames = 30;
+if (args.Length > 0 && args[0] == "frame")
+{
+    return CompareFrame(args[1..]);
+}
+
 const int measuredFrames = 240;
 bool crowd = args.Length > 0 && args[0] == "enemies";
 string[] rest = crowd ? args[1..] : args;
@@ -64,6 +70,30 @@ using (SceneRenderer renderer = new())
 
 Raylib.CloseWindow();
 return 0;
+
+static int CompareFrame(string[] rest)
+{
+    int scene = rest.Length > 0 ? int.Parse(rest[0]) : 2;
+    QualityPreset preset = QualityPreset.For(rest.Length > 1 && GraphicsSettings.TryParse(rest[1], out QualityLevel level) ? level : QualityLevel.Low);
+    string[] size = (rest.Length > 2 ? rest[2] : "1280x720").Split('x');
+    if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
+    {
+        Console.Error.WriteLine(reason);
+        return 3;
+    }
+
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(preset.Msaa ? ConfigFlags.Msaa4xHint : 0);
+    Raylib.InitWindow(int.Parse(size[0]), int.Parse(size[1]), "render bench");
+    Raylib.SetTargetFPS(0);
+    using (SceneRenderer renderer = new())
+    {
+        FrameComparison.Run(scene, preset, renderer, rest.Length > 3 ? rest[3] : null);
+    }
+
+    Raylib.CloseWindow();
+    return 0;
+}
 
 static void Frame(Runtime runtime, SceneRenderer renderer)
 {

@@ -34,7 +34,15 @@ public sealed class GlowGatherer
     /// <summary>Whether a colour reads as fire: red strongest, then green, then blue, and bright.</summary>
     public static bool IsWarm(Color4 c) => c.R >= 0.75f && c.R > c.G && c.G > c.B && c.G >= 0.15f && c.B <= 0.45f && c.A > 0.2f;
 
-    public void Collect(RenderWorld world, Vector3 eye)
+    public void Collect(RenderWorld world, Vector3 eye) => Collect(world, eye, null);
+
+    /// <summary>
+    /// As <see cref="Collect(RenderWorld, Vector3)"/>, leaving out glows whose light cannot reach anything in
+    /// <paramref name="view"/>: every pixel of the lit pass pays for each glow kept, lit by it or not.
+    /// </summary>
+    public void Collect(RenderWorld world, Vector3 eye, in ViewFrustum view) => Collect(world, eye, (ViewFrustum?)view);
+
+    private void Collect(RenderWorld world, Vector3 eye, ViewFrustum? view)
     {
         Count = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
@@ -57,6 +65,11 @@ public sealed class GlowGatherer
             Vector3 half = AxisHalf(Vector3.Abs(extent) * 0.5f, node.Rotation);
             float width = MathF.Min(half.X, half.Z) * 2f;
             float reach = MathF.Min(BaseReach + (width * ReachPerSize), MaxReach);
+            if (view is { } seen && !seen.Sees(centre, half.Length() + reach))
+            {
+                continue;
+            }
+
             Vector3 outside = Vector3.Max(Vector3.Abs(eye - centre) - half, Vector3.Zero);
             Keep(outside.Length() - reach, centre, half, reach, r.Color);
         }
@@ -103,5 +116,5 @@ public sealed class GlowGatherer
             (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
     }
 
-    private static float Linear(float srgb) => MathF.Pow(MathF.Max(srgb, 0f), 2.2f);
+    private static float Linear(float srgb) => LitShader.Linear(srgb);
 }

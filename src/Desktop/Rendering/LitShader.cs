@@ -55,7 +55,8 @@ public sealed unsafe class LitShader
             vec3 divisor;
             vec3 local = shapeVertex(model, vertexPosition, divisor);
             fragUnlit = carried.a > 1.5 ? 1 : 0;
-            fragColor = vec4(pow(max(carried.rgb, vec3(0.0)), vec3(2.2)), carried.a > 1.5 ? carried.a - 2.0 : carried.a);
+            vec3 srgb = max(carried.rgb, vec3(0.0));
+            fragColor = vec4(srgb * srgb, carried.a > 1.5 ? carried.a - 2.0 : carried.a); // a gamma of 2: no pow per pixel on the way out
             vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
             fragSurface = fragUnlit == 1 ? 0 : surfaceOf(carried.rgb, scale);
             vec4 world = model * vec4(local, 1.0);
@@ -201,25 +202,33 @@ public sealed unsafe class LitShader
                 vec3 hemisphere = mix(ambientColor * 0.6, ambientColor + skyColor * 0.1, n.y * 0.5 + 0.5);
                 vec3 toEye = (viewPosition - fragPosition) / max(distance, 1e-4);
                 vec3 halfway = normalize(toLight + toEye);
-                float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.05 * step(0.0, facing) * diffuse;
+                float h = max(dot(n, halfway), 0.0); // to the 40th power by products: a software rasteriser pays for pow
+                float h8 = h * h; h8 *= h8; h8 *= h8;
+                float h32 = h8 * h8; h32 *= h32;
+                float highlight = h32 * h8 * 0.05 * step(0.0, facing) * diffuse;
                 vec3 light = lightColor * 0.85;
                 vec3 glow = vec3(0.0);
+        #if GLOWS
                 for (int i = 0; i < glowCount; i++)
                 {
                     // From the nearest point of the glowing shape, so a long lava pool lights all its banks.
                     vec3 offset = fragPosition - glowPlace[i].xyz;
                     vec3 d = clamp(offset, -glowHalf[i], glowHalf[i]) - offset;
-                    float away = length(d);
-                    float near = max(1.0 - away / glowPlace[i].w, 0.0);
+                    float reach = glowPlace[i].w;
+                    float away2 = dot(d, d);
+                    if (away2 >= reach * reach) continue; // most pixels lie beyond every glow's reach
+                    float away = sqrt(away2);
+                    float near = 1.0 - away / reach;
                     vec3 toward = away > 1e-4 ? d / away : n;
                     glow += glowColor[i] * (near * near * (0.45 + 0.55 * max(dot(n, toward), 0.0))); // a haze, even off the light's side
                 }
+        #endif
                 color = base * (hemisphere + light * diffuse + glow) + light * highlight;
             }
 
             float fog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             color = mix(color, fogColor, fog);
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / 2.2)), fragColor.a);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), fragColor.a);
         }
         """;
 
@@ -242,9 +251,14 @@ public sealed unsafe class LitShader
     private readonly int _glowHalf;
     private readonly int _glowColor;
 
-    public LitShader()
+    /// <param name="glows">
+    /// Whether this build lights by glows. A software rasteriser pays for the glow loop on every pixel even when no
+    /// glow is in view, so frames without one draw with the build that has no loop.
+    /// </param>
+    public LitShader(bool glows = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Glows = glows;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("#version 330", $"#version 330\n#define GLOWS {(glows ? 1 : 0)}", StringComparison.Ordinal));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lighting shader did not compile (see the log file for the driver's message)");
@@ -272,6 +286,9 @@ public sealed unsafe class LitShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether this build lights by glows (see the constructor).</summary>
+    public bool Glows { get; }
 
     /// <summary>Where the <c>capsule</c> switch sits, set around the capsule batches.</summary>
     public int CapsuleLocation => _capsule;
@@ -339,6 +356,8 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _shadowTaps, taps, ShaderUniformDataType.Int);
     }
 
-    private static Vector3 Linear(Vector3 srgb) =>
-        new(MathF.Pow(MathF.Max(srgb.X, 0f), 2.2f), MathF.Pow(MathF.Max(srgb.Y, 0f), 2.2f), MathF.Pow(MathF.Max(srgb.Z, 0f), 2.2f));
+    /// <summary>A colour as the shader lights it: a gamma of 2, as the shader takes surface colours in and out.</summary>
+    internal static float Linear(float srgb) => MathF.Max(srgb, 0f) * MathF.Max(srgb, 0f);
+
+    private static Vector3 Linear(Vector3 srgb) => new(Linear(srgb.X), Linear(srgb.Y), Linear(srgb.Z));
 }

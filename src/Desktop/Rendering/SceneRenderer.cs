@@ -29,8 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DebugPainter _debug = new();
     private readonly GlowGatherer _glows = new();
     private readonly ShapeMeshes _meshes;
-    private readonly LitShader _shader;
-    private readonly Material _material;
+    private readonly LitShader[] _shaders; // without glows, with glows
+    private readonly Material[] _materials; // one for each of the shaders
     private readonly Material _depthMaterial;
     private readonly int _depthCapsule;
     private readonly Mesh[] _batchMeshes;
@@ -44,10 +44,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _meshes = new ShapeMeshes();
-        _shader = new LitShader();
-        Material material = Raylib.LoadMaterialDefault();
-        material.Shader = _shader.Shader;
-        _material = material;
+        _shaders = [new LitShader(glows: false), new LitShader(glows: true)];
+        _materials = new Material[_shaders.Length];
+        for (int i = 0; i < _shaders.Length; i++)
+        {
+            Material material = Raylib.LoadMaterialDefault();
+            material.Shader = _shaders[i].Shader;
+            _materials[i] = material;
+        }
         Material depth = Raylib.LoadMaterialDefault();
         depth.Shader = DepthShader.Load(out _depthCapsule);
         _depthMaterial = depth;
@@ -85,6 +89,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCallsLastFrame { get; private set; }
 
     public int InstancesLastFrame { get; private set; }
+
+    /// <summary>Warm glows that lit the last frame.</summary>
+    public int GlowsLastFrame => _glows.Count;
 
     public QualityPreset Preset => _preset;
 
@@ -138,7 +145,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool scaled = width < Raylib.GetRenderWidth();
         ViewFrustum frustum = ViewFrustum.Of(position, eye.Forward, eye.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
         Gather(world, frustum, map);
-        _glows.Collect(world, position);
+        _glows.Collect(world, position, frustum);
 
         if (map != null)
         {
@@ -153,9 +160,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(ToColor(environment.Sky));
-        SetSceneUniforms(sun, lightDirection, environment, view.Position);
-        _shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
-        _shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
+        int lit = _glows.Count > 0 ? 1 : 0;
+        LitShader shader = _shaders[lit];
+        SetSceneUniforms(shader, sun, lightDirection, environment, view.Position);
+        shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
+        shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
@@ -163,9 +172,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         _opaque[BoxSlot].SortNearFirst(view.Position); // the big shapes: walls, floors and crates hide much
-        DrawBatches(_opaque, _material, _shader.CapsuleLocation);
+        DrawBatches(_opaque, _materials[lit], shader.CapsuleLocation);
         Rlgl.DisableDepthMask();
-        DrawBatches(_translucent, _material, _shader.CapsuleLocation);
+        DrawBatches(_translucent, _materials[lit], shader.CapsuleLocation);
         Rlgl.EnableDepthMask();
 
         ParticlePainter.Draw(runtime, view, _preset.ParticleDensity); // effects: translucent, depth-tested, inside the 3D pass
@@ -181,6 +190,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rectangle target = new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.DrawTexturePro(_scaled.Texture, source, target, Vector2.Zero, 0f, Color.White);
         }
+    }
+
+    /// <summary>Copies out what the last frame drew, one entry per unit mesh that drew anything (allocates: for tools).</summary>
+    public void CopyLastFrame(List<DrawnBatch> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Slots; i++)
+        {
+            if (_opaque[i].Count + _translucent[i].Count + _casters[i].Count > 0)
+            {
+                into.Add(new DrawnBatch(_batchMeshes[i], i >= CapsuleSlot, Copy(_opaque[i]), Copy(_translucent[i]), Copy(_casters[i])));
+            }
+        }
+
+        static Matrix4x4[] Copy(InstanceBatch batch) => batch.Items.AsSpan(0, batch.Count).ToArray();
     }
 
     /// <summary>The off-screen picture for a render scale below 1, made again when the window's size changes.</summary>
@@ -203,7 +227,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMaterial(_material); // materials unload their shaders with them
+        foreach (Material material in _materials)
+        {
+            Raylib.UnloadMaterial(material); // materials unload their shaders with them
+        }
+
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
         if (_scaled.Id != 0)
@@ -230,13 +258,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
-    private void SetSceneUniforms(Light? sun, Vector3 lightDirection, Environment environment, Vector3 viewPosition)
+    private void SetSceneUniforms(LitShader shader, Light? sun, Vector3 lightDirection, Environment environment, Vector3 viewPosition)
     {
         Vector3 lightColor = sun != null ? Rgb(sun.Color) * MathF.Max(sun.Intensity, 0f) : Vector3.Zero;
         Vector2 fogRange = environment.FogEnd > environment.FogStart && environment.FogEnd > 0f
             ? new Vector2(environment.FogStart, environment.FogEnd)
             : Vector2.Zero;
-        _shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition, _preset.SurfaceDetail);
+        shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition, _preset.SurfaceDetail);
     }
 
     /// <summary>One instanced call per non-empty batch; the capsule switch is on only around the capsule batches.</summary>

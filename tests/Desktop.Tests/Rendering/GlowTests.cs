@@ -58,6 +58,24 @@ public class GlowTests
     }
 
     [Fact]
+    public void Glows_whose_light_reaches_nothing_in_view_are_left_out_and_a_lit_bank_just_out_of_view_keeps_its_glow()
+    {
+        Runtime rt = new();
+        Shape(rt, "ahead", new Vector3(0f, 0f, 10f), new Vector3(0.2f), Flame, unlit: true);
+        Shape(rt, "behind", new Vector3(0f, 0f, -10f), new Vector3(0.2f), Flame, unlit: true);
+        Shape(rt, "beside", new Vector3(5f, 0f, 3f), new Vector3(0.2f), Flame, unlit: true); // off the picture's edge, its light on it
+        Shape(rt, "far aside", new Vector3(40f, 0f, 2f), new Vector3(0.2f), Flame, unlit: true);
+        ViewFrustum view = ViewFrustum.Of(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.1f, 200f, 1280, 720);
+
+        GlowGatherer glows = new();
+        glows.Collect(rt.Render, Vector3.Zero, view);
+
+        Assert.Equal([-10f, -3f], glows.Places.ToArray().Select(p => p.Z).Order()); // raylib's axes mirror Z
+        glows.Collect(rt.Render, Vector3.Zero);
+        Assert.Equal(4, glows.Count);
+    }
+
+    [Fact]
     public void A_glowing_shape_at_no_place_gives_no_light()
     {
         Runtime rt = new();
