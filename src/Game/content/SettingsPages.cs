@@ -95,7 +95,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
     public void NextWindowSize()
     {
         (int Width, int Height)[] sizes = DisplaySettings.WindowSizes;
-        int at = Array.IndexOf(sizes, Runtime.Display.WindowSize);
+        int at = Array.IndexOf(sizes, ShownSize());
         Runtime.Display.WindowSize = sizes[(at + 1) % sizes.Length];
         Refresh();
     }
@@ -332,7 +332,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
         Switch(Fullscreen, "FULLSCREEN", d.Fullscreen);
         Switch(Vsync, "VSYNC", d.Vsync);
         Switch(Readout, "FRAME TIMES", Runtime.Graphics.ShowFrameReadout);
-        (int w, int h) = d.WindowSize;
+        (int w, int h) = ShownSize();
         Set(WindowSize, "WINDOW: " + Whole(w) + " x " + Whole(h));
         Set(FrameCap, "FRAME CAP: " + (d.FrameCap == 0 ? "NONE" : Whole(d.FrameCap)));
         Set(Quality, "QUALITY: " + GraphicsSettings.Name(Runtime.Graphics.Quality ?? QualityLevel.Medium).ToUpperInvariant());
@@ -353,6 +353,10 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             text.Color = cell == _capturing ? HudLook.Gold : cell == _lostCell ? HudLook.Danger : Color4.White;
         }
     }
+
+    // The chosen windowed size; until one is chosen, the size the window has now (the command line's).
+    private (int Width, int Height) ShownSize() =>
+        Runtime.Display.HasWindowSize || Runtime.Display.Fullscreen ? Runtime.Display.WindowSize : (Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
 
     private static void Switch(UiText? label, string name, bool on) => Set(label, name + (on ? ": ON" : ": OFF"));
 
