@@ -46,10 +46,12 @@ public sealed class SettingsPages : Component, IUiKeyCapture
 
     public const string IdleNote = "ENTER OR CLICK A CELL, THEN PRESS THE CONTROL TO BIND";
     private const int FieldOfViewStep = 5; // degrees a press of - or + moves
+    public const float CaptureSeconds = 6f; // real seconds a capture waits before it gives up (a gamepad has no Esc)
 
     private int _capturing = -1; // the cell waiting for a control
     private bool _padCapture; // the gamepad column takes gamepad buttons (and Escape to call it off)
     private InputBinding _caught;
+    private float _captureStart; // unscaled seconds
     private int _lostCell = -1; // the cell a conflict emptied, shown in the warning colour
     private int _bindingsSeen = -1;
 
@@ -93,7 +95,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
     public void NextWindowSize()
     {
         (int Width, int Height)[] sizes = DisplaySettings.WindowSizes;
-        int at = Array.IndexOf(sizes, Runtime.Display.WindowSize);
+        int at = Array.IndexOf(sizes, ShownSize());
         Runtime.Display.WindowSize = sizes[(at + 1) % sizes.Length];
         Refresh();
     }
@@ -138,6 +140,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
         bool pad = cell % ActionMap.SlotCount == ActionMap.GamepadSlot;
         _padCapture = pad;
         _caught = InputBinding.None;
+        _captureStart = Runtime.Clock.UnscaledTime;
         Ui?.KeyCapture = this;
         Refresh();
         SetNote(pad
@@ -178,6 +181,14 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             {
                 _capturing = -1; // someone else took the capture over
                 Refresh();
+            }
+            else if (Runtime.Clock.UnscaledTime - _captureStart > CaptureSeconds)
+            {
+                string action = BindingActions[_capturing / ActionMap.SlotCount];
+                int slot = _capturing % ActionMap.SlotCount;
+                StopCapture();
+                Refresh();
+                SetNote($"NOTHING PRESSED: {BindingNames.Action(action)} KEPT {BindingNames.Of(Runtime.Actions.GetBinding(action, slot))}");
             }
         }
 
@@ -321,7 +332,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
         Switch(Fullscreen, "FULLSCREEN", d.Fullscreen);
         Switch(Vsync, "VSYNC", d.Vsync);
         Switch(Readout, "FRAME TIMES", Runtime.Graphics.ShowFrameReadout);
-        (int w, int h) = d.WindowSize;
+        (int w, int h) = ShownSize();
         Set(WindowSize, "WINDOW: " + Whole(w) + " x " + Whole(h));
         Set(FrameCap, "FRAME CAP: " + (d.FrameCap == 0 ? "NONE" : Whole(d.FrameCap)));
         Set(Quality, "QUALITY: " + GraphicsSettings.Name(Runtime.Graphics.Quality ?? QualityLevel.Medium).ToUpperInvariant());
@@ -342,6 +353,10 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             text.Color = cell == _capturing ? HudLook.Gold : cell == _lostCell ? HudLook.Danger : Color4.White;
         }
     }
+
+    // The chosen windowed size; until one is chosen, the size the window has now (the command line's).
+    private (int Width, int Height) ShownSize() =>
+        Runtime.Display.HasWindowSize || Runtime.Display.Fullscreen ? Runtime.Display.WindowSize : (Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
 
     private static void Switch(UiText? label, string name, bool on) => Set(label, name + (on ? ": ON" : ": OFF"));
 
