@@ -48,6 +48,10 @@ public sealed class SettingsPages : Component, IUiKeyCapture
     private const int FieldOfViewStep = 5; // degrees a press of - or + moves
     public const float CaptureSeconds = 6f; // real seconds a capture waits before it gives up (a gamepad has no Esc)
 
+    // What a capture looks at, in order: every key, every gamepad button.
+    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+
     private int _capturing = -1; // the cell waiting for a control
     private bool _padCapture; // the gamepad column takes gamepad buttons (and Escape to call it off)
     private InputBinding _caught;
@@ -177,9 +181,9 @@ public sealed class SettingsPages : Component, IUiKeyCapture
                 _caught = InputBinding.None;
                 Take(caught);
             }
-            else if (Ui?.KeyCapture != this)
+            else if (Ui?.KeyCapture != this || !BindingCells[_capturing].Object.ActiveInHierarchy)
             {
-                _capturing = -1; // someone else took the capture over
+                StopCapture(); // someone else took the capture over, or the page went (BACK clicked meanwhile)
                 Refresh();
             }
             else if (Runtime.Clock.UnscaledTime - _captureStart > CaptureSeconds)
@@ -230,9 +234,6 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             Ui?.KeyCapture = null;
         }
     }
-
-    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
-    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private UiSystem? Ui => Runtime.GetSystem<UiSystem>();
 

@@ -118,6 +118,20 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void Clicking_back_while_a_cell_waits_ends_the_capture_so_no_key_is_bound_unseen()
+    {
+        GameHost host = OnKeysPage();
+        host.Pages.Bind(host.Pages.CellOf(ActionNames.Attack, ActionMap.AlternateSlot));
+
+        host.Click(host.Settings.geri_button!.GetComponent<UiButton>()!);
+        host.TapKey(Key.K);
+
+        Assert.True(host.Settings.genel_ayarlar!.ActiveSelf);
+        Assert.Null(host.Runtime.GetSystem<UiSystem>()!.KeyCapture);
+        Assert.Equal(InputBinding.Of(Key.F), host.Runtime.Actions.GetBinding(ActionNames.Attack, ActionMap.AlternateSlot));
+    }
+
+    [Fact]
     public void The_gamepad_column_takes_a_gamepad_button_and_ignores_keys_but_escape()
     {
         GameHost host = OnKeysPage();
