@@ -62,8 +62,8 @@ public sealed class LevelStartWindowTests : IDisposable
             PngImage shot = PngImage.Read(Shot(n));
             Assert.True(Shades(shot, 0, 160, 1280, 560) >= 12, $"level {n}: the view is blank or one colour in {Shot(n)}");
             Assert.True(ShotChecks.Count(shot, health, 82, 40, 368, 66) > 2000, $"level {n}: no health bar in {Shot(n)}");
-            // Under the counter, in its place where there is none (the tutorial), or under the boss's bar.
-            Assert.True(ShotChecks.Count(shot, gold, 360, 20, 920, 200) > 250, $"level {n}: no objective line in {Shot(n)}");
+            // Under the counter, or in its place where there is none (the tutorial), above the tutorial's cards.
+            Assert.True(ShotChecks.Count(shot, gold, 360, 20, 920, 118) > 250, $"level {n}: no objective line in {Shot(n)}");
 
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Report(n)));
             Assert.Equal(n, doc.RootElement.GetProperty("scene").GetProperty("number").GetInt32());
