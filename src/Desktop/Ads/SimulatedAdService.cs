@@ -245,6 +245,10 @@ public sealed class SimulatedAdService : IAdBackend, IRuntimeSystem, IDisposable
     {
         UiCanvas canvas = UiBuilder.Canvas(_runtime, "ad_banner", CardSortOrder - 1);
         _runtime.Keep(canvas.Object);
+
+        // A banner's size is in screen pixels: one reference pixel is one window pixel at the width it was made for.
+        canvas.ScaleMode = UiScaleMode.MatchWidth;
+        canvas.ReferenceWidth = Math.Max(1, banner.Size.Width);
         Vector2 anchor = banner.Position switch
         {
             AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => new Vector2(0.5f, 1f),

@@ -15,7 +15,8 @@ public static class UiPainter
     private const int RadialSegments = 48;
     private const float RingGap = 4f; // pixels between a focused control and its ring at 720 lines
     private const float RingWidth = 3f; // pixels at 720 lines
-    private static readonly Color RingColor = new(255, 236, 150, 255);
+    /// <summary>The colour of the keyboard and gamepad focus ring.</summary>
+    public static readonly Color RingColor = new(255, 236, 150, 255);
 
     private static UiFont? _font;
 

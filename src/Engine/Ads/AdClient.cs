@@ -8,6 +8,7 @@ namespace Firlat.Engine.Ads;
 public sealed class AdClient(Core.Runtime runtime)
 {
     private readonly AdStats[] _stats = [new(), new(), new()];
+    private readonly List<BannerView> _banners = [];
 
     /// <summary>The service; null for a build or run without one (every load then stays pending, unanswered).</summary>
     public IAdBackend? Backend { get; set; }
@@ -22,7 +23,34 @@ public sealed class AdClient(Core.Runtime runtime)
         Backend?.Initialize(appId);
     }
 
-    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position) => new(this, unitId, size, position);
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        BannerView banner = new(this, unitId, size, position);
+        _banners.Add(banner);
+        return banner;
+    }
+
+    /// <summary>
+    /// Screen pixels along the bottom edge covered by a loaded banner (the tallest, if several; 0 with none), so a
+    /// layout can keep what matters above it.
+    /// </summary>
+    public int CoveredAtBottom
+    {
+        get
+        {
+            int covered = 0;
+            for (int i = 0; i < _banners.Count; i++)
+            {
+                BannerView b = _banners[i];
+                if (b.IsLoaded && b.Position is AdPosition.Bottom or AdPosition.BottomLeft or AdPosition.BottomRight)
+                {
+                    covered = Math.Max(covered, b.Size.Height);
+                }
+            }
+
+            return covered;
+        }
+    }
 
     public FullScreenAd CreateInterstitial(string unitId) => new(this, AdKind.Interstitial, unitId);
 
@@ -59,6 +87,7 @@ public sealed class AdClient(Core.Runtime runtime)
         }
 
         banner.IsAlive = false;
+        _banners.Remove(banner);
         Backend?.Destroy(banner);
     }
 

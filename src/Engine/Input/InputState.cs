@@ -71,6 +71,13 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
 
     /// <summary>
+    /// The device of the latest press: a touch beginning (the free mouse's left button included), a key, or a gamepad
+    /// button or stick pushed past its dead zone. Captured-mouse movement and clicks are neither a finger nor a key and
+    /// leave it as it was. A fresh state says pointer.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>
     /// Set by the window while it has the keyboard focus. Scripts and tests leave it on; a window that was never
     /// focused (a virtual screen without a window manager) reports it on too, so only a real loss of focus shows.
     /// </summary>
@@ -223,6 +230,29 @@ public sealed class InputState
         AddMouseTouch();
         _touches.AddRange(_pendingTouches);
         _pendingTouches.Clear();
+        NoteDevice();
+    }
+
+    private void NoteDevice()
+    {
+        if (Array.IndexOf(_keyPressed, true) >= 0)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        if (Array.IndexOf(_padPressed, true) >= 0 || GetGamepadAxis(GamepadAxis.LeftX) != 0f || GetGamepadAxis(GamepadAxis.LeftY) != 0f
+            || GetGamepadAxis(GamepadAxis.RightX) != 0f || GetGamepadAxis(GamepadAxis.RightY) != 0f)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Phase == TouchPhase.Began)
+            {
+                LastDevice = InputDevice.Pointer;
+            }
+        }
     }
 
     /// <summary>Appends a touch made during the frame (the action map's look and pick-up fingers).</summary>

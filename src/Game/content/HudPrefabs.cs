@@ -115,6 +115,7 @@ public static class HudPrefabs
         hud.AttackButtons = UiBuilder.Node(root, "AttackButtons", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(320, 320));
         HotbarHud.Build(root, hud);
         GunHud.Build(root, hud);
+        canvasObject.AddComponent<TouchControls>().Controls.AddRange([hud.Joystick, hud.AttackButtons]);
 
         BuildDeathMenu(root, hud);
         BuildContinuePanel(root, hud);

@@ -27,6 +27,7 @@ public static class MainMenuPrefabs
 
     private const float LevelStep = 92f; // reference pixels from one level tile to the next
     private const int TilesPerRow = 5;
+    private const float BestsWidth = 560f; // reference pixels
 
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -102,14 +103,23 @@ public static class MainMenuPrefabs
         quit.NormalColor = Quit;
         quit.OnClick = OperationBinding.Bind(m, nameof(menu_yonetici.oyunu_kapat));
 
-        m.max_kill = UiBuilder.Text(UiBuilder.Node(root, "MaxKill", new Vector2(0, 0), new Vector2(44, 54), new Vector2(360, 24)), "", 17, HudLook.Text, UiHorizontalAlign.Left);
-        m.max_wave = UiBuilder.Text(UiBuilder.Node(root, "MaxWave", new Vector2(0, 0), new Vector2(44, 26), new Vector2(360, 24)), "", 17, HudLook.Text, UiHorizontalAlign.Left);
+        // The bests sit in a slim bar along the top right, clear of the banner at the bottom and of the panels below.
+        SceneObject bests = UiBuilder.Node(root, "Bests", Vector2.One, new Vector2(-24, -12), new Vector2(BestsWidth, 36));
+        UiBuilder.Image(bests, UiSprite.White, Shade).CornerRadius = 12;
+        m.max_wave = UiBuilder.Text(UiBuilder.Node(root, "MaxWave", Vector2.One, new Vector2(-24 - (BestsWidth / 2), -14), new Vector2(BestsWidth / 2, 32)), "", 16, HudLook.Text);
+        m.max_kill = UiBuilder.Text(UiBuilder.Node(root, "MaxKill", Vector2.One, new Vector2(-24, -14), new Vector2(BestsWidth / 2, 32)), "", 16, HudLook.Text);
         SceneObject finished = UiBuilder.Node(root, "GameFinished", TopLeft, new Vector2(44, -142), new Vector2(360, 24));
         UiBuilder.Text(finished, "Every story level is done. Well thrown!", 17, HudLook.Gold, UiHorizontalAlign.Left);
         finished.SetActive(false);
         m.game_finished_text = finished;
 
         BuildDeveloperScenes(root, m, catalog);
+
+        // Before the panels, so an open panel lies over the bottom row rather than under it.
+        SceneObject info = UiBuilder.Node(root, "Info", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(56, 56));
+        ClearOfBanner(info);
+        Styled(UiBuilder.Button(info, "?", OperationBinding.Bind(m, nameof(menu_yonetici.uyari_ac)), 30));
+        m.info_button = info;
         BuildStagePanel(root, m);
         BuildLevelPanel(root, m, catalog);
         SettingsPrefabs.Build(root, m, PanelAt, nameof(menu_yonetici.kapat));
@@ -130,6 +140,7 @@ public static class MainMenuPrefabs
             }
 
             SceneObject node = UiBuilder.Node(root, name, new Vector2(1, 0), new Vector2(x, 24), new Vector2(110, 36));
+            ClearOfBanner(node);
             UiButton b = Styled(UiBuilder.Button(node, caption, OperationBinding.Bind(m, nameof(menu_yonetici.secili_level_oyna), scene), 14));
             b.NormalColor = Shade;
             x -= 118;
@@ -194,10 +205,6 @@ public static class MainMenuPrefabs
 
     private static void BuildWarning(Transform root, menu_yonetici m)
     {
-        SceneObject info = UiBuilder.Node(root, "Info", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(56, 56));
-        Styled(UiBuilder.Button(info, "?", OperationBinding.Bind(m, nameof(menu_yonetici.uyari_ac)), 30));
-        m.info_button = info;
-
         SceneObject warning = Overlay(root, "Warning", new Vector2(700, 360));
         Transform card = warning.Transform.Find("Panel")!;
         UiBuilder.Text(UiBuilder.Node(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(640, 50)), "BEFORE YOU PLAY", 36, HudLook.Gold);
@@ -262,6 +269,9 @@ public static class MainMenuPrefabs
         UiBuilder.Image(card, UiSprite.White, HudLook.Card).CornerRadius = 22;
         return overlay;
     }
+
+    private static void ClearOfBanner(SceneObject node) =>
+        node.AddComponent<BannerClearance>().Canvas = node.Transform.Root.Object.GetComponent<UiCanvas>();
 
     private static UiButton MainButton(Transform root, string name, float y, string icon, string caption)
     {
