@@ -122,7 +122,7 @@ public static class ArcadePrefabs
         }
 
         hud.CloseShop = HudPrefabs.MenuButton(card.Transform, "CloseShop", new Vector2(0.5f, 0), new Vector2(0, 36), IconNames.ArrowRight, "BACK TO THE FIGHT");
-        HudPrefabs.Hint(shop.Transform, "CLICK an item to buy it     B or ENTER  back to the fight");
+        HudPrefabs.Hint(shop.Transform, "CLICK, or ARROWS and ENTER, to buy     B or ESC  back to the fight");
         HudPrefabs.Scope(shop, hud.CloseShop, hud.CloseShop);
         shop.SetActive(false);
         hud.Shop = shop;
