@@ -156,6 +156,30 @@ public class ShopTests
         Assert.Equal(1f, run.Host.Runtime.Clock.TimeScale);
     }
 
+    [Fact]
+    public void At_the_break_a_gamepad_rings_next_wave_with_the_d_pad_and_starts_it_with_the_south_button()
+    {
+        ArcadeRun run = new();
+        ArcadeHud hud = run.Host.Runtime.FindByName(ArcadePrefabs.Hud)!.GetComponent<ArcadeHud>()!;
+        UiSystem ui = run.Host.Runtime.GetSystem<UiSystem>()!;
+        Assert.True(hud.Break!.ActiveInHierarchy);
+        Assert.Null(ui.Focused); // a prompt over play: nothing is taken until the d-pad asks
+
+        Pad(run, GamepadButton.DPadDown);
+        Assert.Same(hud.StartWave, ui.Focused);
+        Pad(run, GamepadButton.South);
+
+        Assert.Equal(1, hud.StartWave!.ClickCount);
+    }
+
+    private static void Pad(ArcadeRun run, GamepadButton button)
+    {
+        run.Host.Runtime.Input.SetGamepadButton(button, true);
+        run.Host.Step();
+        run.Host.Runtime.Input.SetGamepadButton(button, false);
+        run.Host.Step();
+    }
+
     private static void Buy(ArcadeRun run, int id, int price, string type = aksiyon_kontrol.Melee, int stack = 5, int bomb = 0)
     {
         aksiyon_kontrol hands = run.Hands;
