@@ -4,7 +4,11 @@ using Firlat.Game.Level;
 
 namespace Firlat.Game.Content;
 
-/// <summary>Draws its canvas's texts larger while the larger-HUD-text setting is on; follows the setting at once.</summary>
+/// <summary>
+/// Draws its canvas's texts larger during play while the larger-HUD-text setting is on, and follows the setting at
+/// once. The menus over a frozen game (pause, death, level end, shop) keep their sizes: their captions are fitted to
+/// their buttons.
+/// </summary>
 public sealed class HudTextSize : Component
 {
     public const float LargeScale = 1.25f; // of each text's own size
@@ -14,6 +18,6 @@ public sealed class HudTextSize : Component
     protected override void OnLateUpdate()
     {
         _canvas ??= GetComponent<UiCanvas>();
-        _canvas?.TextScale = PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_large_hud_text) ? LargeScale : 1f;
+        _canvas?.TextScale = PrefKeys.On(Runtime.Prefs, PrefKeys.desktop_large_hud_text) && !Runtime.Freeze.IsFrozen ? LargeScale : 1f;
     }
 }

@@ -104,7 +104,7 @@ public static class SettingsPrefabs
         pages.ReducedMotion = Choice(page, "ReducedMotion", 0, 110, pages, nameof(SettingsPages.ToggleReducedMotion));
         Note(page, "no view kick from blows and recoil, no camera shake", 70);
         pages.LargeText = Choice(page, "LargeText", 0, 10, pages, nameof(SettingsPages.ToggleLargeText));
-        Note(page, "the level's counters, hints and menus a quarter larger", -30);
+        Note(page, "the counters, prompts and hit texts of play a quarter larger", -30);
         pages.ColourBlind = Choice(page, "ColourBlind", 0, -90, pages, nameof(SettingsPages.ToggleColourBlind));
         Note(page, "hit markers and damage bands told apart without red and green", -130);
         return page;

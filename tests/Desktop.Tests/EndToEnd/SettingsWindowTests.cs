@@ -137,6 +137,32 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(1000 + (int)Engine.Input.Key.K, doc.RootElement.GetProperty("prefs").GetProperty("bind_attack_alt").GetInt32());
     }
 
+    [WindowFact]
+    public void The_window_size_chosen_on_the_display_page_resizes_the_window_at_once_and_opens_the_next_run_at_it()
+    {
+        WindowTestMarker.Record(nameof(The_window_size_chosen_on_the_display_page_resizes_the_window_at_once_and_opens_the_next_run_at_it));
+        List<string> lines = ["wait 20", "key tap escape", "wait 5", "click ana_menu/Settings", "wait 20", $"click {Panel}/General/Display", "wait 20"];
+        for (int i = 0; i < 4; i++) // 1600x900, 1920x1080, 2560x1440, then 960x540
+        {
+            lines.AddRange([$"click {Panel}/DisplayPage/WindowSize", "wait 10"]);
+        }
+
+        lines.AddRange(["wait 20", $"shot {Shot("small")}", $"report {Report("small")}", "wait 2", "quit"]);
+        Run(lines, []);
+
+        PngImage small = PngImage.Read(Shot("small"));
+        Assert.Equal((960, 540), (small.Width, small.Height));
+        Assert.Contains("WINDOW: 960 x 540", UiTexts(Report("small")));
+
+        // The next run, with no --size, opens at the stored size.
+        string script = Path.Combine(_dir, "again.txt");
+        File.WriteAllLines(script, ["wait 10", $"shot {Shot("again")}", "wait 2", "quit"]);
+        FirlatProcess.Result again = FirlatProcess.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        PngImage next = PngImage.Read(Shot("again"));
+        Assert.Equal((960, 540), (next.Width, next.Height));
+    }
+
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     private string Report(string name) => Path.Combine(_dir, name + ".json");

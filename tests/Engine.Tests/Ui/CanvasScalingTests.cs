@@ -104,4 +104,22 @@ public class CanvasScalingTests
 
         Assert.Same(over, ui.Ui.Layout()[^1].Element);
     }
+
+    [Theory]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(float.NaN, 1f)] // a broken setting draws the text at its own size
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(0f, 1f)]
+    public void The_canvas_text_scale_multiplies_every_text_and_a_bad_one_counts_as_none(float textScale, float drawn)
+    {
+        UiScene ui = new(1280, 720);
+        ui.Canvas.GetComponent<UiCanvas>()!.TextScale = textScale;
+        UiText text = ui.Node("Label", Vector2.Zero, new Vector2(200, 40)).AddComponent<UiText>();
+        text.FontSize = 32;
+
+        UiDrawItem item = ui.Ui.Layout()[0];
+        Assert.Equal(32 * drawn, item.FontSize, 4);
+        Assert.Equal(new Vector2(200, 40), new Vector2(item.Rect.Width, item.Rect.Height)); // the box keeps its size
+    }
 }

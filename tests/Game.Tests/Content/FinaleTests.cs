@@ -101,18 +101,19 @@ public class FinaleTests
     }
 
     /// <summary>
-    /// The walk keeps the player out of the boss's reach everywhere, and within the distance at which it stands and
-    /// turns rather than setting off: it never strikes, and never leaves its island.
+    /// The walk keeps the player farther from the boss than its reach everywhere, so the boss never casts its ray: it
+    /// never strikes, not even when something crosses its line (a thrown weapon would), and woken or not it never
+    /// leaves its island, only turns to watch.
     /// </summary>
     [Theory]
-    [InlineData(26.1f, 270f)]
-    [InlineData(26.1f, 0f)]
-    [InlineData(26.1f, 45f)]
-    [InlineData(26.1f, 90f)]
-    [InlineData(29.4f, 135f)]
-    [InlineData(29.4f, 200f)]
-    [InlineData(27.5f, 315f)]
-    public void The_awake_boss_turns_to_watch_the_player_on_the_walk_but_never_strikes_or_moves(float radius, float degrees)
+    [InlineData(31.6f, 270f, false)]
+    [InlineData(31.6f, 0f, true)]
+    [InlineData(31.6f, 45f, false)]
+    [InlineData(31.6f, 90f, true)]
+    [InlineData(35f, 135f, false)]
+    [InlineData(35f, 200f, true)]
+    [InlineData(33f, 315f, true)]
+    public void The_boss_turns_to_watch_the_player_on_the_walk_but_never_strikes_or_moves(float radius, float degrees, bool woken)
     {
         GameHost host = GameHost.FromFile(Finale);
         host.Step(2);
@@ -122,11 +123,16 @@ public class FinaleTests
             host.Runtime.Destroy(enemy.Object); // the guards are not the question here
         }
 
-        boss.tetikle();
+        if (woken)
+        {
+            boss.tetikle();
+        }
+
         float a = degrees * MathF.PI / 180f;
         Vector3 spot = new(radius * MathF.Cos(a), 0.05f, radius * MathF.Sin(a));
         host.PlayerObject.Transform.Position = spot;
-        host.StepSeconds(4f);
+        host.Block(new Vector3(spot.X * 0.6f, 9.3f, spot.Z * 0.6f), new Vector3(2f, 2f, 2f)); // across the line from its aim (20 m up) to the player
+        host.StepSeconds(8f);
 
         Assert.Equal(100f, GameHost.Field<float>(host.Player, "can"));
         Vector3 at = boss.Object.Transform.Position;
@@ -134,6 +140,47 @@ public class FinaleTests
         Vector3 facing = boss.Object.Transform.Forward;
         Vector3 toPlayer = Vector3.Normalize(new Vector3(spot.X, 0f, spot.Z));
         Assert.True(Vector3.Dot(facing, toPlayer) > 0.95f, $"the boss faces {facing}, the player is toward {toPlayer}");
+    }
+
+    /// <summary>The ring walk is one loop the guards can follow all the way round, in short steps from plate to plate.</summary>
+    [Fact]
+    public void The_guards_can_walk_the_whole_ring_round()
+    {
+        GameHost host = GameHost.FromFile(Finale);
+        host.Step(2);
+        List<Vector3> corners = [];
+        List<string> breaks = [];
+
+        for (int d = 0; d < 360; d += 5)
+        {
+            Vector3 from = OnRing(d);
+            Vector3 to = OnRing(d + 5);
+            if (!host.Runtime.Navigation.Mesh!.FindPath(from, to, corners) || PathLength(from, corners) > 6f)
+            {
+                breaks.Add($"{d} to {d + 5} degrees");
+            }
+        }
+
+        Assert.Empty(breaks);
+    }
+
+    private static Vector3 OnRing(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector3(33.6f * MathF.Cos(a), 0f, 33.6f * MathF.Sin(a));
+    }
+
+    private static float PathLength(Vector3 from, List<Vector3> corners)
+    {
+        float length = 0f;
+        Vector3 at = from;
+        foreach (Vector3 c in corners)
+        {
+            length += Vector3.Distance(at, c);
+            at = c;
+        }
+
+        return length;
     }
 
     [Fact]

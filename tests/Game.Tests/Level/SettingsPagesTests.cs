@@ -155,7 +155,7 @@ public class SettingsPagesTests : IDisposable
     }
 
     [Fact]
-    public void Larger_hud_text_draws_the_hud_s_texts_a_quarter_larger_and_leaves_the_menus_of_other_canvases()
+    public void Larger_hud_text_draws_the_texts_of_play_a_quarter_larger_and_leaves_the_menus_as_they_are()
     {
         GameHost host = GameHost.Arena();
         host.Step();
@@ -166,6 +166,11 @@ public class SettingsPagesTests : IDisposable
         host.OpenLevelSettings();
         host.Settings.erisim_menu_ac();
         host.Pages.ToggleLargeText();
+        host.Step();
+
+        Assert.Equal(before, Drawn(counter), 2); // the pause menu is up: its captions keep the sizes they are fitted to
+        host.Settings.ayarlar_kapat();
+        host.Level.oyun_devam_ettir();
         host.Step();
 
         Assert.Equal(before * HudTextSize.LargeScale, Drawn(counter), 2);
