@@ -46,10 +46,16 @@ public sealed class SettingsPages : Component, IUiKeyCapture
 
     public const string IdleNote = "ENTER OR CLICK A CELL, THEN PRESS THE CONTROL TO BIND";
     private const int FieldOfViewStep = 5; // degrees a press of - or + moves
+    public const float CaptureSeconds = 6f; // real seconds a capture waits before it gives up (a gamepad has no Esc)
+
+    // What a capture looks at, in order: every key, every gamepad button.
+    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private int _capturing = -1; // the cell waiting for a control
     private bool _padCapture; // the gamepad column takes gamepad buttons (and Escape to call it off)
     private InputBinding _caught;
+    private float _captureStart; // unscaled seconds
     private int _lostCell = -1; // the cell a conflict emptied, shown in the warning colour
     private int _bindingsSeen = -1;
 
@@ -93,7 +99,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
     public void NextWindowSize()
     {
         (int Width, int Height)[] sizes = DisplaySettings.WindowSizes;
-        int at = Array.IndexOf(sizes, Runtime.Display.WindowSize);
+        int at = Array.IndexOf(sizes, ShownSize());
         Runtime.Display.WindowSize = sizes[(at + 1) % sizes.Length];
         Refresh();
     }
@@ -138,6 +144,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
         bool pad = cell % ActionMap.SlotCount == ActionMap.GamepadSlot;
         _padCapture = pad;
         _caught = InputBinding.None;
+        _captureStart = Runtime.Clock.UnscaledTime;
         Ui?.KeyCapture = this;
         Refresh();
         SetNote(pad
@@ -174,10 +181,18 @@ public sealed class SettingsPages : Component, IUiKeyCapture
                 _caught = InputBinding.None;
                 Take(caught);
             }
-            else if (Ui?.KeyCapture != this)
+            else if (Ui?.KeyCapture != this || !BindingCells[_capturing].Object.ActiveInHierarchy)
             {
-                _capturing = -1; // someone else took the capture over
+                StopCapture(); // someone else took the capture over, or the page went (BACK clicked meanwhile)
                 Refresh();
+            }
+            else if (Runtime.Clock.UnscaledTime - _captureStart > CaptureSeconds)
+            {
+                string action = BindingActions[_capturing / ActionMap.SlotCount];
+                int slot = _capturing % ActionMap.SlotCount;
+                StopCapture();
+                Refresh();
+                SetNote($"NOTHING PRESSED: {BindingNames.Action(action)} KEPT {BindingNames.Of(Runtime.Actions.GetBinding(action, slot))}");
             }
         }
 
@@ -219,9 +234,6 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             Ui?.KeyCapture = null;
         }
     }
-
-    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
-    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private UiSystem? Ui => Runtime.GetSystem<UiSystem>();
 
@@ -321,7 +333,7 @@ public sealed class SettingsPages : Component, IUiKeyCapture
         Switch(Fullscreen, "FULLSCREEN", d.Fullscreen);
         Switch(Vsync, "VSYNC", d.Vsync);
         Switch(Readout, "FRAME TIMES", Runtime.Graphics.ShowFrameReadout);
-        (int w, int h) = d.WindowSize;
+        (int w, int h) = ShownSize();
         Set(WindowSize, "WINDOW: " + Whole(w) + " x " + Whole(h));
         Set(FrameCap, "FRAME CAP: " + (d.FrameCap == 0 ? "NONE" : Whole(d.FrameCap)));
         Set(Quality, "QUALITY: " + GraphicsSettings.Name(Runtime.Graphics.Quality ?? QualityLevel.Medium).ToUpperInvariant());
@@ -342,6 +354,10 @@ public sealed class SettingsPages : Component, IUiKeyCapture
             text.Color = cell == _capturing ? HudLook.Gold : cell == _lostCell ? HudLook.Danger : Color4.White;
         }
     }
+
+    // The chosen windowed size; until one is chosen, the size the window has now (the command line's).
+    private (int Width, int Height) ShownSize() =>
+        Runtime.Display.HasWindowSize || Runtime.Display.Fullscreen ? Runtime.Display.WindowSize : (Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
 
     private static void Switch(UiText? label, string name, bool on) => Set(label, name + (on ? ": ON" : ": OFF"));
 

@@ -251,7 +251,9 @@ public sealed class menu_yonetici : Component
 
     protected override void OnStart()
     {
-        if (Runtime.Prefs.GetInt(PrefKeys.warning_seen, 0) == 0)
+        // The one-off panels are used up only where they can be shown: a level's settings have neither, and would
+        // otherwise take the first-launch warning or a pending rate prompt away before the main menu could show it.
+        if (Runtime.Prefs.GetInt(PrefKeys.warning_seen, 0) == 0 && warning != null)
         {
             Runtime.Prefs.SetInt(PrefKeys.warning_seen, 1);
             warning?.SetActive(true);
@@ -275,7 +277,7 @@ public sealed class menu_yonetici : Component
             StartMainMenu();
         }
 
-        if (Runtime.Prefs.GetInt(PrefKeys.ask_for_rate, 0) == 1)
+        if (Runtime.Prefs.GetInt(PrefKeys.ask_for_rate, 0) == 1 && rate_menu != null)
         {
             rate_menu?.SetActive(true);
             Runtime.Prefs.SetInt(PrefKeys.ask_for_rate, 0);

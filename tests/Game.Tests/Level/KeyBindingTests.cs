@@ -104,6 +104,34 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void A_capture_nobody_answers_gives_up_after_a_while_and_keeps_the_binding()
+    {
+        GameHost host = OnKeysPage();
+        host.Pages.Bind(host.Pages.CellOf(ActionNames.Jump, ActionMap.GamepadSlot)); // a gamepad player has no Esc
+
+        host.StepSeconds(SettingsPages.CaptureSeconds + 0.2f);
+
+        Assert.Equal(-1, host.Pages.CapturingCell);
+        Assert.Null(host.Runtime.GetSystem<UiSystem>()!.KeyCapture);
+        Assert.Equal("NOTHING PRESSED: JUMP KEPT PAD Y", host.Pages.BindingNote!.Text);
+        Assert.Equal(InputBinding.Of(GamepadButton.North), host.Runtime.Actions.GetBinding(ActionNames.Jump, ActionMap.GamepadSlot));
+    }
+
+    [Fact]
+    public void Clicking_back_while_a_cell_waits_ends_the_capture_so_no_key_is_bound_unseen()
+    {
+        GameHost host = OnKeysPage();
+        host.Pages.Bind(host.Pages.CellOf(ActionNames.Attack, ActionMap.AlternateSlot));
+
+        host.Click(host.Settings.geri_button!.GetComponent<UiButton>()!);
+        host.TapKey(Key.K);
+
+        Assert.True(host.Settings.genel_ayarlar!.ActiveSelf);
+        Assert.Null(host.Runtime.GetSystem<UiSystem>()!.KeyCapture);
+        Assert.Equal(InputBinding.Of(Key.F), host.Runtime.Actions.GetBinding(ActionNames.Attack, ActionMap.AlternateSlot));
+    }
+
+    [Fact]
     public void The_gamepad_column_takes_a_gamepad_button_and_ignores_keys_but_escape()
     {
         GameHost host = OnKeysPage();

@@ -46,6 +46,25 @@ public class LevelSettingsTests
     }
 
     [Fact]
+    public void A_level_leaves_a_pending_rate_prompt_and_the_first_launch_warning_to_the_main_menu()
+    {
+        PreferenceStore prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.ask_for_rate, 1); // as the level end of level 6 leaves it before NEXT LEVEL
+        GameHost level = GameHost.FromFile(7, prefs);
+        level.Step(2);
+        Assert.Equal(1, prefs.GetInt(PrefKeys.ask_for_rate, -1));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.warning_seen, 0));
+
+        GameHost menu = GameHost.FromFile(0, prefs);
+        menu.Step(2);
+        menu_yonetici m = menu.Settings;
+        Assert.True(m.rate_menu!.ActiveSelf);
+        Assert.True(m.warning!.ActiveSelf);
+        Assert.Equal(0, prefs.GetInt(PrefKeys.ask_for_rate, -1));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.warning_seen, -1));
+    }
+
+    [Fact]
     public void The_pause_menu_opens_the_settings_and_the_pause_key_backs_out_of_them_before_resuming()
     {
         GameHost host = GameHost.Arena();

@@ -62,6 +62,22 @@ public class SettingsPagesTests : IDisposable
     }
 
     [Fact]
+    public void Until_a_size_is_chosen_the_page_shows_the_window_s_own_size_and_the_next_one_is_the_first_offered()
+    {
+        GameHost host = InLevelSettings();
+        host.Runtime.Input.ScreenWidth = 800; // as --size 800x600 opened it
+        host.Runtime.Input.ScreenHeight = 600;
+        host.Settings.ekran_menu_ac();
+        host.Pages.ToggleReadout(); // any change writes the captions again
+        Assert.Equal("WINDOW: 800 x 600", host.Pages.WindowSize!.Text);
+
+        host.Pages.NextWindowSize();
+
+        Assert.Equal((1280, 720), host.Runtime.Display.WindowSize);
+        Assert.Equal("WINDOW: 1280 x 720", host.Pages.WindowSize!.Text);
+    }
+
+    [Fact]
     public void The_frame_cap_goes_round_30_60_120_144_none_and_sets_the_clock_s_target()
     {
         GameHost host = InLevelSettings();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Input;
 using Firlat.Game.Content;
+using Firlat.Game.Enemies;
 using Firlat.Game.Level;
 using Firlat.Game.Tests.Host;
 
@@ -11,6 +12,10 @@ namespace Firlat.Game.Tests.Level;
 public class StageHintTests
 {
     private const int HintLevel = 10; // the quarry, the first level of stage 3
+
+    private const float HalfHeightDegrees = 28f; // inside half the camera's 65 degree field of view
+    private const float HalfWidthDegrees = 44f; // inside half its width on a 16:9 screen
+    private const int SightMask = Firlat.Engine.Physics.PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player
 
     private static readonly Quaternion Held = Firlat.Engine.Maths.Euler.ToQuaternion(6.68f, 90f, 0f);
 
@@ -98,6 +103,36 @@ public class StageHintTests
         host.TapKey(Key.Enter);
         host.TapKey(Key.Escape); // once the hint is closed, the pause key pauses as always
         Assert.True(host.Hud.PauseMenu!.ActiveSelf);
+    }
+
+    /// <summary>The hint speaks of groups and shields: the held view frames the brazier's three and both elites, unhidden.</summary>
+    [Theory]
+    [InlineData("fire_pink")]
+    [InlineData("fire_s")]
+    [InlineData("fire_n")]
+    [InlineData("elite_s")]
+    [InlineData("elite_n")]
+    public void The_held_view_shows_what_the_hint_speaks_of(string name)
+    {
+        GameHost host = GameHost.FromFile(HintLevel);
+        host.Step(2);
+        Transform eye = Camera(host);
+        Transform enemy = host.Runtime.FindByName(name)!.Transform;
+        Vector3 head = enemy.Position + new Vector3(0f, 2.45f, 0f);
+        Vector3 to = head - eye.Position;
+
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, eye.Rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, eye.Rotation);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, eye.Rotation);
+        float ahead = Vector3.Dot(to, forward);
+        float pitch = MathF.Atan2(Vector3.Dot(to, up), ahead) * 180f / MathF.PI;
+        float yaw = MathF.Atan2(Vector3.Dot(to, right), ahead) * 180f / MathF.PI;
+        Assert.True(ahead > 0f && MathF.Abs(pitch) < HalfHeightDegrees && MathF.Abs(yaw) < HalfWidthDegrees, $"{name} is off the held view: {yaw:0.0} degrees across, {pitch:0.0} up");
+
+        // Nothing of the level stands between the eye and the head (one of the group may).
+        float distance = to.Length();
+        bool hit = host.Runtime.Physics.Raycast(eye.Position, to / distance, distance, SightMask, out Firlat.Engine.Physics.RaycastHit first);
+        Assert.True(!hit || first.Collider.Transform.Root.Object.GetComponent<rakip_kodu>() != null, $"{first.Collider?.Object.Name} hides {name}");
     }
 
     private static Transform Camera(GameHost host) => host.PlayerObject.Transform.GetChild(0);
