@@ -78,7 +78,7 @@ public static class HazardPrefabs
         BossBar view = root.AddComponent<BossBar>();
         SceneObject back = rt.CreateTemplate("Back");
         back.Transform.SetParent(root.Transform, keepWorldPose: false);
-        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 26f));
+        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(640f, 26f)); // under the enemy counter and the objective line
         back.AddComponent<UiImage>().Color = BossBar.BackColour;
         view.Panel = back;
         view.Trail = BarFill(rt, back, "Trail", BossBar.TrailColour);

@@ -10,8 +10,8 @@ public sealed class BossFightWindowTests : IDisposable
 {
     private const int BarLeft = 324; // window pixels at 1280x720: the fill's span inside the bar's back
     private const int BarRight = 956;
-    private const int BarTop = 116;
-    private const int BarBottom = 134;
+    private const int BarTop = 180;
+    private const int BarBottom = 198;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"firlat-e2e-boss-{Guid.NewGuid():N}");
 
@@ -49,8 +49,8 @@ public sealed class BossFightWindowTests : IDisposable
         Assert.True(ShotChecks.Count(asleep, fill, BarLeft, BarTop, BarRight, BarBottom) < area / 10, "a boss bar before the boss woke");
         Assert.True(ShotChecks.Count(fight, fill, BarLeft, BarTop, split - 8, BarBottom) > area * 9 / 10, "the boss bar's fill is not up");
         Assert.True(ShotChecks.Count(fight, fill, split + 8, BarTop, BarRight, BarBottom) < area / 20, "the bar is not down by a third");
-        Assert.True(Bright(fight, 600, 92, 680, 114) > 60, "no name over the bar");
-        Assert.True(Bright(asleep, 600, 92, 680, 114) < 20, "the name shows before the boss woke");
+        Assert.True(Bright(fight, 600, 156, 680, 178) > 60, "no name over the bar");
+        Assert.True(Bright(asleep, 600, 156, 680, 178) < 20, "the name shows before the boss woke");
         WindowTestMarker.Record(nameof(The_boss_bar_shows_its_name_and_the_boss_s_health_over_the_fight));
     }
 
