@@ -9,7 +9,8 @@ using Raylib_cs;
 
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
-// The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH]
+// The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH] [types]
+// ("types" measures ten times as long and names the types allocated, sampled about every 100 KB)
 // A real scene's frame by the game's renderer against the same frame drawn bare: -- frame SCENE low|medium|high [WxH] [SHOTS_DIR]
 // Each line gives wall and process CPU milliseconds per frame (CPU time is steadier on a shared machine).
 const int warmupFrames = 30;
@@ -18,7 +19,7 @@ if (args.Length > 0 && args[0] == "frame")
     return CompareFrame(args[1..]);
 }
 
-const int measuredFrames = 240;
+int measuredFrames = args.Contains("types") ? 2400 : 240; // with "types", long enough to sample what allocates
 bool crowd = args.Length > 0 && args[0] == "enemies";
 string[] rest = crowd ? args[1..] : args;
 int[] counts = rest.Length > 0 ? [.. rest[0].Split(',').Select(int.Parse)] : crowd ? [10, 150] : [50, 500, 2000];
@@ -52,6 +53,8 @@ using (SceneRenderer renderer = new())
             Frame(runtime, renderer);
         }
 
+        using AllocationSampler? sampler = args.Contains("types") ? new AllocationSampler() : null;
+        sampler?.Start();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         Stopwatch watch = Stopwatch.StartNew();
@@ -64,6 +67,8 @@ using (SceneRenderer renderer = new())
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / measuredFrames;
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)measuredFrames;
         string what = crowd ? $"enemies, {GraphicsSettings.Name(preset?.Level ?? QualityLevel.High)} preset" : "boxes";
+        sampler?.Stop();
+        sampler?.Print();
         Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
     }
 }

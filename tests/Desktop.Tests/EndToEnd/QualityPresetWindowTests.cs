@@ -92,15 +92,18 @@ public sealed class QualityPresetWindowTests : IDisposable
         WindowTestMarker.Record(nameof(A_first_start_on_the_software_rasteriser_stores_the_low_preset_and_later_starts_keep_it));
     }
 
-    [WindowFact]
-    public void A_wall_up_close_shows_grain_instead_of_one_flat_colour()
+    [WindowTheory]
+    [InlineData("low")]
+    [InlineData("medium")]
+    [InlineData("high")]
+    public void A_wall_up_close_shows_grain_instead_of_one_flat_colour(string preset)
     {
         string shot = Path.Combine(_dir, "wall.png");
         string script = Path.Combine(_dir, "run.txt");
         // Captured mouse, turn to the courtyard's side wall and walk into it.
         File.WriteAllText(script, $"key tap Tab\nwait 3\nmouse delta -700 0\nwait 3\nmouse delta -700 0\nwait 3\nkey down W\nwait 150\nkey up W\nwait 10\nshot {shot}\nwait 1\nquit\n");
 
-        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "2", "--quality", "medium", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "2", "--quality", preset, "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         PngImage image = PngImage.Read(shot);
@@ -120,9 +123,9 @@ public sealed class QualityPresetWindowTests : IDisposable
 
         // Flat shading of one wall face gives a couple of colours; the grain gives dozens, all close to each other.
         Assert.InRange(sum / n, 60, 230); // a lit wall fills the view, not the sky or a dark corner
-        Assert.True(colours.Count >= 10, $"{colours.Count} colours on the wall: it is drawn flat");
-        Assert.True(colours.Count < 2000, $"{colours.Count} colours on the wall: the grain is not subtle");
-        WindowTestMarker.Record(nameof(A_wall_up_close_shows_grain_instead_of_one_flat_colour));
+        Assert.True(colours.Count >= 10, $"{colours.Count} colours on the wall at {preset}: it is drawn flat");
+        Assert.True(colours.Count < 2000, $"{colours.Count} colours on the wall at {preset}: the grain is not subtle");
+        WindowTestMarker.Record(nameof(A_wall_up_close_shows_grain_instead_of_one_flat_colour) + "_" + preset);
     }
 
     private static int ReadQuality(string report)
