@@ -295,13 +295,20 @@ public sealed class LevelHud : Component
 
     private void ShowPauseCard(bool shown)
     {
+        bool changed = false;
         for (int i = 0; i < PauseMenu!.Transform.ChildCount; i++)
         {
             SceneObject part = PauseMenu.Transform.GetChild(i).Object;
             if (part.ActiveSelf != shown)
             {
                 part.SetActive(shown);
+                changed = true;
             }
+        }
+
+        if (changed && shown)
+        {
+            ShowMouseLook(); // the settings may have turned the mouse look round meanwhile
         }
     }
 

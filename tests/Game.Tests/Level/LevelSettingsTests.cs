@@ -119,6 +119,21 @@ public class LevelSettingsTests
     }
 
     [Fact]
+    public void The_pause_card_s_mouse_look_switch_shows_a_change_made_in_the_settings()
+    {
+        GameHost host = GameHost.Arena();
+        host.Step();
+        host.OpenLevelSettings();
+        host.Settings.kontrol_menu_ac();
+        host.Settings.ayarlar!.GetComponent<SettingsPages>()!.ToggleMouseLook();
+
+        host.Settings.ayarlar_kapat();
+        host.Step();
+
+        Assert.Contains("MOUSE LOOK: OFF", host.VisibleTexts());
+    }
+
+    [Fact]
     public void A_volume_change_in_a_level_is_heard_at_once_and_stored()
     {
         GameHost host = GameHost.Arena();
