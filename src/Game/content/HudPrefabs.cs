@@ -19,6 +19,10 @@ namespace Firlat.Game.Content;
 public static class HudPrefabs
 {
     public const string Hud = "level_hud";
+
+    /// <summary>The HUD part that holds the objective line, named in scene files to set its text.</summary>
+    public const string ObjectivePart = "Objective";
+
     public const string FinishGate = "finish_gate";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -116,6 +120,7 @@ public static class HudPrefabs
         HotbarHud.Build(root, hud);
         GunHud.Build(root, hud);
         canvasObject.AddComponent<TouchControls>().Controls.AddRange([hud.Joystick, hud.AttackButtons]);
+        BuildThreats(root, rt); // over the hotbar, under the menus
 
         BuildDeathMenu(root, hud);
         BuildContinuePanel(root, hud);
@@ -155,8 +160,37 @@ public static class HudPrefabs
         SceneObject label = UiBuilder.Node(counter.Transform, "Text", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(270, 44));
         hud.EnemiesLeft = UiBuilder.Text(label, "", 26, HudLook.Text, UiHorizontalAlign.Left);
 
+        // The objective under the counter: the component stays live to hear of changes; its panel shows the line.
+        SceneObject objective = UiBuilder.Node(root, ObjectivePart, new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(560, 48));
+        ObjectiveLine line = objective.AddComponent<ObjectiveLine>();
+        line.Panel = UiBuilder.Fill(objective.Transform, "Panel");
+        UiBuilder.Image(line.Panel, UiSprite.White, HudLook.Panel).CornerRadius = 14;
+        line.Label = UiBuilder.Text(UiBuilder.Fill(line.Panel.Transform, "Text", 6), "", 34, HudLook.Gold);
+        line.Panel.SetActive(false);
+
         SceneObject hit = UiBuilder.Node(root, "HitText", Centre, new Vector2(0, 80), new Vector2(700, 64));
         hud.HitText = UiBuilder.Text(hit, "", 44, HudLook.HitYellow);
+    }
+
+    // Warnings round the cross for awake enemies out of view: a red disc with a skull, an arrow pointing out to them.
+    private static void BuildThreats(Transform root, Runtime rt)
+    {
+        SceneObject threats = UiBuilder.Fill(root, "Threats");
+        ThreatMarkers markers = threats.AddComponent<ThreatMarkers>();
+        foreach (string arrow in (string[])[IconNames.ArrowRight, IconNames.ArrowUp, IconNames.ArrowLeft, IconNames.ArrowDown])
+        {
+            markers.Arrows.Add(rt.Icons.Get(arrow));
+        }
+
+        for (int i = 0; i < ThreatMarkers.PoolSize; i++)
+        {
+            SceneObject marker = UiBuilder.Node(threats.Transform, "Threat", Centre, Vector2.Zero, new Vector2(50, 50));
+            UiBuilder.Icon(UiBuilder.Node(marker.Transform, "Arrow", Centre, new Vector2(44, 0), new Vector2(34, 34)), IconNames.ArrowRight, HudLook.Danger);
+            UiBuilder.Image(marker, UiSprite.Circle, HudLook.Danger);
+            UiBuilder.Icon(UiBuilder.Node(marker.Transform, "Skull", Centre, Vector2.Zero, new Vector2(32, 32)), IconNames.Skull, Color4.White);
+            marker.SetActive(false);
+            markers.Markers.Add(marker.GetComponent<UiRect>()!);
+        }
     }
 
     private static void BuildDeathMenu(Transform root, LevelHud hud)

@@ -6,23 +6,40 @@ using Firlat.Game.Actions;
 using Firlat.Game.Content;
 using Firlat.Game.Content.Input;
 using Firlat.Game.Enemies;
+using Firlat.Game.Level;
 using Firlat.Game.Tests.Host;
+using Firlat.Game.Weapons;
 
 namespace Firlat.Game.Tests.Playthrough;
 
 /// <summary>
-/// A closed-loop player for a story level, driven only through the window's entry points: W/A/S/D, the captured
-/// mouse's movement, E to pick up what is under the cross, F to throw and the number keys for slots. Each frame
-/// it looks at the scene as a player would (where items, enemies and doors are, what is in hand) and decides:
-/// fetch the nearest still item, throw at the nearest visible enemy's head (led and lifted for the drop), break a
-/// door that hides enemies, back off from anyone within striking range.
+/// A closed-loop player for any level, driven only through the window's entry points: W/A/S/D, the captured
+/// mouse's movement, E to pick up what is under the cross, F to throw, the number keys for slots and Enter for a
+/// tutorial card's button. Each frame it looks at the scene as a player would (where items, enemies, doors, lava and
+/// the finish gate are, what is in hand) and decides: fetch the cheapest item by the walk to it, throw at the nearest
+/// visible enemy's head (led and lifted for the drop) with the weapon that suits it (a grenade only from well clear of
+/// the blast), break a door that hides enemies or bars the way, walk into the open finish gate, back off from anyone
+/// within striking range. It walks routes planned on its own map of the level (<see cref="BotMap"/>), never a step
+/// into lava or off an edge.
 /// </summary>
 internal sealed class PlayerBot
 {
     private const float Gravity = 9.81f; // m/s^2
-    private const float ThrowForce = 1200f; // newtons over one 1/60 s step
-    private static readonly float[] Masses = [0.4f, 0.9f, 0.7f, 0.6f]; // kg by item id: knife, axe, sword, torch
-    private static readonly int[] ThrowPreference = [0, 3, 2, 1]; // the flattest first
+    private static readonly int[] ThrowPreference = [0, 3, 2, 1]; // item ids of the blades and the torch, the flattest first
+    private const float GrenadeClear = 8.5f; // metres: a grenade is thrown only at an enemy this far (its blast reaches 5 m)
+    private const float ChargeClear = 10f; // metres: the same for a charge (6.5 m, and it rolls on)
+    private const float GroupReach = 4.5f; // metres: enemies this close to the target share a grenade's blast
+    private const float SightPickUp = 5.5f; // metres from the eye: an item in plain sight this near is picked from where the bot stands
+    private const float ItemWalkLimit = 30f; // metres of walk: with something in hand, an item further than this waits
+    private const float BossSight = 60f; // metres: the boss's head, 17 m up, is thrown at from this far
+    private const float BossArcTime = 0.9f; // seconds of flight at most at the boss's large head
+    private const float BossCrown = 1.2f; // metres above the boss's head centre aimed at when its head is against the sky
+    private const float ArcStep = 0.05f; // seconds between the points a throw's arc is checked at
+    private const float ArcWidth = 0.35f; // metres either side of the eye's line a thrown bomb may pass
+    private const float ChargeFuse = 1.7f; // seconds: a charge's fuse and a frame or two
+    private const float GrenadeFlight = 4f; // seconds: a grenade flying longer than this has gone off or lies dead
+    private const float BlastMargin = 2f; // metres beyond a blast's reach kept clear
+    private const float Lookahead = 0.8f; // metres ahead of the feet checked for ground before each step
     private const float FirstDegreesPerPixel = 0.2f; // a first guess; the bot learns the real look step by moving
     private const float TremorPixels = 1.5f; // pixels per frame of hand shake at most, when shaking
     private const float PickUpStandOff = 1.8f; // metres, horizontal, from an item before looking down at it
@@ -58,6 +75,16 @@ internal sealed class PlayerBot
     private SceneObject? _fetching;
     private float _unstickUntil;
     private int _unstickSide = 1;
+    private readonly BotMap _map;
+    private readonly List<Vector3> _route = [];
+    private readonly List<Vector3> _scratch = [];
+    private readonly Dictionary<SceneObject, (float At, float Cost)> _itemCost = [];
+    private int _corner;
+    private Vector3 _routeGoal;
+    private float _replanAt;
+    private SceneObject? _doorInTheWay;
+    private readonly Dictionary<SceneObject, float> _bombsSeen = [];
+    private string _bombName = "";
 
     private readonly Random? _shake;
     private float _degreesPerPixel = FirstDegreesPerPixel;
@@ -70,6 +97,7 @@ internal sealed class PlayerBot
     {
         _host = host;
         _shake = seed == 0 ? null : new Random(seed);
+        _map = new BotMap(host.Runtime);
     }
 
     /// <summary>A line four times a second about what the bot is doing and where the enemies are, for tuning.</summary>
@@ -91,6 +119,11 @@ internal sealed class PlayerBot
 
     private float Time => Rt.Clock.Time;
 
+    private Vector3 Feet => _host.PlayerObject.Transform.Position;
+
+    /// <summary>The bot's map of the level, for tests that look at what it planned.</summary>
+    public BotMap Map => _map;
+
     /// <summary>Decides and writes this frame's input, then steps one frame.</summary>
     public void Frame()
     {
@@ -111,7 +144,7 @@ internal sealed class PlayerBot
         Decide();
         if (Trace != null && Rt.Clock.FrameCount % 15 == 0)
         {
-            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} held {HeldCount()} hp {GameHost.Field<float>(_host.Player, "can")}{Enemies()}");
+            Trace($"{Time:0.0} {LastGoal} at {_host.PlayerObject.Transform.Position} route {_route.Count} bakes {_map.Bakes} held {HeldCount()}{Kinds()} hp {GameHost.Field<float>(_host.Player, "can")}{Enemies()}");
         }
 
         _host.Step();
@@ -119,9 +152,36 @@ internal sealed class PlayerBot
 
     private void Decide()
     {
+        _map.Refresh();
+        if (Rt.Freeze.IsHeldBy(FreezeReasons.Hint))
+        {
+            LastGoal = "close the hint";
+            Keys(0, 0);
+            Press(Key.Enter); // the hint's card takes Enter for its button
+            return;
+        }
+
         if (Hands.gun)
         {
             DecideWithGun();
+            return;
+        }
+
+        if (TutorialCard())
+        {
+            return;
+        }
+
+        if (LiveBomb() is Vector3 bomb)
+        {
+            KeepClear(bomb);
+            return;
+        }
+
+        if (Living() == null && _host.Level.trigger_level && _host.Level.son_trigger is { ActiveInHierarchy: true } gate)
+        {
+            LastGoal = "walk into the gate";
+            Travel(gate.Transform.Position, 0f);
             return;
         }
 
@@ -130,15 +190,18 @@ internal sealed class PlayerBot
         int held = HeldCount();
         rakip_kodu? visible = held > 0 ? NearestVisible(eye) : null;
 
-        SceneObject? item = NearestItem(eye);
-        float itemDistance = item != null ? Vector3.Distance(eye, item.Transform.Position) : float.MaxValue;
-        if (visible != null && (nearDistance < 10f || itemDistance > 7f || held >= 4))
+        SceneObject? item = NearestItem(eye, out float itemCost);
+        if (held > 0 && itemCost > ItemWalkLimit)
         {
-            Fight(visible, eye, nearDistance);
+            item = null; // fight with what is in hand rather than walk the level for more
+        }
+
+        if (visible != null && (nearDistance < 10f || item == null || itemCost > 7f || held >= 4) && Fight(visible, eye, nearDistance))
+        {
             return;
         }
 
-        if (held == 0 && near != null && nearDistance < ThreatRange && NearestItem(eye, near.Transform.Position) is SceneObject away)
+        if (held == 0 && near != null && nearDistance < ThreatRange && NearestItem(eye, out _, near.Transform.Position) is SceneObject away)
         {
             Fetch(away, eye); // empty-handed with an enemy close: an item that does not lie toward it
             return;
@@ -150,7 +213,7 @@ internal sealed class PlayerBot
             return;
         }
 
-        if (held > 0 && DoorHidingEnemies() is SceneObject door)
+        if (held > 0 && (DoorHidingEnemies() ?? DoorInTheWay()) is SceneObject door)
         {
             BreakDoor(door, eye);
             return;
@@ -159,26 +222,126 @@ internal sealed class PlayerBot
         if (Living() is rakip_kodu any)
         {
             LastGoal = "seek " + any.Object.Name;
-            Vector3 to = Head(any);
-            if (to.Z > 12f && Flat(_host.PlayerObject.Transform.Position).Y < 11f)
+            if (near != null && nearDistance < StrikeRange)
             {
-                to = new Vector3(0f, 1.5f, 9f); // round by the house door
+                WalkTo(Head(near), eye, 0.5f, backOff: true);
+                return;
             }
 
-            WalkTo(to, eye, 0.5f, backOff: near != null && nearDistance < StrikeRange);
+            Travel(any.Transform.Position, 2f);
             return;
         }
 
         Keys(0, 0);
     }
 
-    private void Fight(rakip_kodu enemy, Vector3 eye, float nearDistance)
+    /// <summary>
+    /// A thrown grenade or charge that may still go off near the bot: a charge for its fuse after it was first seen,
+    /// a grenade while it flies. Null when none is within its blast's reach and a margin.
+    /// </summary>
+    private Vector3? LiveBomb()
     {
-        LastGoal = "fight " + enemy.Object.Name;
-        SelectThrowable(Vector3.Distance(eye, Head(enemy)));
-        envanter_slot slot = Hands.hotbar_slotlar[Hands.secili_hotbar];
-        float speed = ThrowForce / 60f / Masses[slot.slot_dolu ? slot.item_id : 0];
+        Vector3 feet = Feet;
+        foreach (SceneObject? o in Rt.Objects)
+        {
+            if (o is not { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                continue;
+            }
+
+            float reach;
+            bool live;
+            if (o.GetComponent<patlayici_kodu>() is { } charge)
+            {
+                reach = charge.menzil;
+                live = Time - Seen(o) < ChargeFuse;
+            }
+            else if (o.GetComponent<grenade2_kod>() is { } grenade)
+            {
+                reach = grenade.menzil;
+                live = Time - Seen(o) < GrenadeFlight && o.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 0.3f;
+            }
+            else
+            {
+                continue;
+            }
+
+            if (live && Vector2.Distance(Flat(o.Transform.Position), Flat(feet)) < reach + BlastMargin)
+            {
+                _bombName = $"{o.Name} {Vector3.Distance(o.Transform.Position, feet):0.0} m {o.GetComponent<RigidBody>()?.Velocity.Length():0.0} m/s";
+                return o.Transform.Position;
+            }
+        }
+
+        return null;
+    }
+
+    private float Seen(SceneObject bomb)
+    {
+        if (!_bombsSeen.TryGetValue(bomb, out float at))
+        {
+            _bombsSeen[bomb] = at = Time;
+        }
+
+        return at;
+    }
+
+    /// <summary>Walks straight away from a bomb that is about to go off.</summary>
+    private void KeepClear(Vector3 bomb)
+    {
+        LastGoal = "keep clear of the blast " + _bombName;
+        Vector2 away = Flat(Feet) - Flat(bomb);
+        Look(MathF.Atan2(away.X, away.Y) * 180f / MathF.PI, 0f);
+        Keys(1, 0);
+    }
+
+    /// <summary>A tutorial card that waits for its button (look, walk, finish): Enter presses it.</summary>
+    private bool TutorialCard()
+    {
+        if (_host.PlayerObject.GetComponent<tutorial_kontrol>() is not { } tutorial || tutorial.tutorial_bitti is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (tutorial.sag is { ActiveInHierarchy: true } || tutorial.sol is { ActiveInHierarchy: true } || tutorial.env_onerge2 is { ActiveInHierarchy: true })
+        {
+            LastGoal = "press the card's button";
+            Keys(0, 0);
+            Press(Key.Enter);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Aims and throws at a visible enemy, or walks into range; false when nothing in hand suits the throw.</summary>
+    private bool Fight(rakip_kodu enemy, Vector3 eye, float nearDistance)
+    {
         Vector3 head = Head(enemy);
+        float distance = Vector3.Distance(eye, head);
+        bool close = nearDistance < StrikeRange;
+        int slotIndex = ChooseThrowable(enemy, distance);
+        if (slotIndex < 0)
+        {
+            return false;
+        }
+
+        LastGoal = "fight " + enemy.Object.Name;
+        if (Hands.secili_hotbar != slotIndex)
+        {
+            Press(Key.One + slotIndex);
+        }
+
+        envanter_slot slot = Hands.hotbar_slotlar[Hands.secili_hotbar];
+        float speed = LaunchSpeed(slot);
+        // One standing still can be hit from further; a slow kind flies a high arc, so it is thrown from closer.
+        float range = IsBoss(enemy) ? speed * BossArcTime : MathF.Min(enemy.IsAwake ? ThrowRange : SleeperRange, speed * ArcTime);
+        if (!close && distance > range + 2f)
+        {
+            Travel(enemy.Transform.Position, 0f);
+            return true;
+        }
+
         Vector3 velocity = _headVelocity.TryGetValue(enemy, out Vector3 v) ? v with { Y = 0f } : Vector3.Zero;
         Vector3 aimAt = head;
         float pitch = 0f;
@@ -191,17 +354,35 @@ internal sealed class PlayerBot
 
         Vector3 flat = aimAt - eye;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        bool skyAhead = !Rt.Physics.Raycast(eye, Direction(yaw, reachable ? pitch : 0f), 350f, SightMask, out _);
+        if (skyAhead && IsBoss(enemy))
+        {
+            // Its head stands against open sky, where the cross throws nothing: aim straight at its crown instead,
+            // and the drop on the way brings the blade down into the head.
+            Vector3 crown = head + new Vector3(0f, BossCrown, 0f) - eye;
+            pitch = MathF.Atan2(crown.Y, new Vector2(crown.X, crown.Z).Length()) * 180f / MathF.PI;
+            reachable = true;
+            skyAhead = false;
+        }
+        int forward = close ? -1 : distance > range || skyAhead ? 1 : 0;
+        if (forward > 0 && !Open(yaw, SteerLook))
+        {
+            Travel(enemy.Transform.Position, 0f); // something stands between: walk round it before aiming again
+            return true;
+        }
+
+        if (!BlastClearOfMe(slot, eye, Direction(yaw, reachable ? pitch : 0f), speed))
+        {
+            return false; // the bomb would meet something too near on its way: do something else from here
+        }
+
         (float yawError, float pitchError) = Look(yaw, reachable ? pitch : 0f);
-        float distance = Vector3.Distance(eye, head);
-        bool close = nearDistance < StrikeRange;
-        // One standing still can be hit from further; a slow kind flies a high arc, so it is thrown from closer.
-        float range = MathF.Min(enemy.IsAwake ? ThrowRange : SleeperRange, speed * ArcTime);
         bool sky = !Rt.Physics.Raycast(eye, Eye.Forward, 350f, SightMask, out _); // the cross on open sky throws nothing
-        int forward = close ? -1 : distance > range || sky ? 1 : 0;
         Keys(forward, 0);
 
         float tolerance = MathF.Max(0.3f, MathF.Atan2(0.1f, distance) * 180f / MathF.PI);
-        if (reachable && !sky && distance <= range + 2f && Hands.hazir && slot.slot_dolu
+        if (Hands.secili_hotbar == slotIndex && reachable && !sky && distance <= range + 2f && Hands.hazir && slot.slot_dolu
+            && BlastClearOfMe(slot, eye, Eye.Forward, speed)
             && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance)
         {
             if (Press(BoundKey(ActionNames.Attack, Key.F)))
@@ -209,7 +390,180 @@ internal sealed class PlayerBot
                 Throws++;
             }
         }
+
+        return true;
     }
+
+    /// <summary>
+    /// For a grenade or a charge: true when the throw's arc meets nothing within its blast's reach of the bot (a lintel
+    /// overhead, a parapet in front), so the blast goes off where it was meant to. Anything else is always clear.
+    /// </summary>
+    private bool BlastClearOfMe(envanter_slot slot, Vector3 eye, Vector3 direction, float speed)
+    {
+        if (slot.item_tipi != aksiyon_kontrol.Explosive || slot.bomba_id == ExplosivePrefabs.StickyBomb)
+        {
+            return true;
+        }
+
+        float reach = slot.bomba_id == ExplosivePrefabs.ChargeBomb ? ChargeClear : GrenadeClear;
+        Vector3 right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+        Vector3 up = Vector3.Cross(direction, right);
+        // The bomb leaves from the hand, beside the eye, and is no point: its arc is followed from the eye and a hand's
+        // breadth to either side and below.
+        foreach (Vector3 offset in (Vector3[])[Vector3.Zero, right * ArcWidth, -right * ArcWidth, -up * ArcWidth])
+        {
+            if (ArcMeets(eye + offset, direction * speed, out Vector3 point) && Vector3.Distance(point, Feet) <= reach)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Where a thrown arc from <paramref name="from"/> first meets something, within three seconds of flight.</summary>
+    private bool ArcMeets(Vector3 from, Vector3 velocity, out Vector3 point)
+    {
+        Vector3 at = from;
+        for (float t = ArcStep; t <= 3f; t += ArcStep)
+        {
+            Vector3 next = from + (velocity * t) + new Vector3(0f, -0.5f * Gravity * t * t, 0f);
+            Vector3 d = next - at;
+            if (Rt.Physics.Raycast(at, Vector3.Normalize(d), d.Length(), SightMask, out RaycastHit hit))
+            {
+                point = hit.Point;
+                return true;
+            }
+
+            at = next;
+        }
+
+        point = at;
+        return false;
+    }
+
+    /// <summary>The launch speed of what a slot holds (m/s): the throw's force over one step, on its thrown copy's mass.</summary>
+    private float LaunchSpeed(envanter_slot slot)
+    {
+        SceneObject? template = !slot.slot_dolu ? null
+            : slot.item_tipi == aksiyon_kontrol.Explosive ? Hands.bombalar[slot.bomba_id] : Hands.env_nesneler[slot.item_id];
+        float mass = template?.GetComponent<RigidBody>()?.Mass ?? 0.4f;
+        return Hands.atma_kuvveti / 60f / mass;
+    }
+
+    /// <summary>
+    /// The hotbar slot to throw at an enemy from this far, or -1: a sticky bomb for a shielded elite, a grenade or
+    /// a charge for a group out of the blast's reach, else the flattest blade, else any explosive that is safe from here.
+    /// </summary>
+    private int ChooseThrowable(rakip_kodu enemy, float distance)
+    {
+        int slot = Throwable(enemy, distance);
+        return slot >= 0 && IsBoss(enemy) && LaunchSpeed(Hands.hotbar_slotlar[slot]) * BossArcTime < distance ? -1 : slot;
+    }
+
+    private int Throwable(rakip_kodu enemy, float distance)
+    {
+        bool group = Group(enemy) >= 2;
+        int sticky = SlotOfBomb(ExplosivePrefabs.StickyBomb);
+        int grenade = distance > GrenadeClear && HorizontalFromMe(enemy) > GrenadeClear - 1f ? Clear(SlotOfBomb(ExplosivePrefabs.GrenadeBomb), enemy) : -1;
+        int charge = distance > ChargeClear && HorizontalFromMe(enemy) > ChargeClear - 1f ? Clear(SlotOfBomb(ExplosivePrefabs.ChargeBomb), enemy) : -1;
+        if (enemy.elit && sticky >= 0)
+        {
+            return sticky;
+        }
+
+        if (group && grenade >= 0)
+        {
+            return grenade;
+        }
+
+        if (group && charge >= 0)
+        {
+            return charge;
+        }
+
+        envanter_slot current = Hands.hotbar_slotlar[Hands.secili_hotbar];
+        bool currentIsBlade = current.slot_dolu && current.item_tipi != aksiyon_kontrol.Explosive;
+        foreach (int kind in ThrowPreference)
+        {
+            int i = SlotOfKind(kind);
+            if (i >= 0 && IsBoss(enemy) && LaunchSpeed(Hands.hotbar_slotlar[i]) * BossArcTime < distance)
+            {
+                continue; // the boss stands out of reach on foot: only what flies that far will do
+            }
+
+            if (i >= 0)
+            {
+                // Close by there is no time to change hands: any blade held will do.
+                return currentIsBlade && (current.item_id == kind || distance < 6f) && !IsBoss(enemy) ? Hands.secili_hotbar : i;
+            }
+        }
+
+        return sticky >= 0 ? sticky : grenade >= 0 ? grenade : charge;
+    }
+
+    /// <summary>The slot, when a bomb from it thrown at the enemy's head would go off clear of the bot; else -1.</summary>
+    private int Clear(int slot, rakip_kodu enemy)
+    {
+        if (slot < 0)
+        {
+            return -1;
+        }
+
+        Vector3 eye = Eye.Position;
+        Vector3 head = Head(enemy);
+        float speed = LaunchSpeed(Hands.hotbar_slotlar[slot]);
+        Vector3 d = head - eye;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        return Ballistic(eye, head, speed, out float pitch, out _) && BlastClearOfMe(Hands.hotbar_slotlar[slot], eye, Direction(yaw, pitch), speed) ? slot : -1;
+    }
+
+    private int SlotOfKind(int itemId)
+    {
+        List<envanter_slot> slots = Hands.hotbar_slotlar;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].slot_dolu && slots[i].item_tipi != aksiyon_kontrol.Explosive && slots[i].item_id == itemId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int SlotOfBomb(int bombId)
+    {
+        List<envanter_slot> slots = Hands.hotbar_slotlar;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].slot_dolu && slots[i].item_tipi == aksiyon_kontrol.Explosive && slots[i].bomba_id == bombId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Living enemies within a blast's reach of this one, itself included.</summary>
+    private int Group(rakip_kodu enemy)
+    {
+        int n = 0;
+        foreach (rakip_kodu e in _enemies)
+        {
+            if (!e.IsDead && Vector3.Distance(e.Transform.Position, enemy.Transform.Position) < GroupReach)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsBoss(rakip_kodu enemy) => enemy.Object.Name == rakip_kodu.BossName;
+
+    private float HorizontalFromMe(rakip_kodu enemy) => Vector2.Distance(Flat(Feet), Flat(enemy.Transform.Position));
 
     /// <summary>The level's listed enemies; in the arcade, whose waves are not listed, every enemy in the scene.</summary>
     private void FindEnemies()
@@ -330,23 +684,31 @@ internal sealed class PlayerBot
         LastGoal = "fetch " + item.Name;
         _fetching = item;
         Vector3 target = item.Transform.Position;
-        Vector2 me = Flat(_host.PlayerObject.Transform.Position);
-        float flatDistance = Vector2.Distance(me, Flat(target));
-        if (flatDistance > PickUpStandOff + 0.4f)
+        Vector3 d = target - eye;
+        float flatDistance = Vector2.Distance(Flat(Feet), Flat(target));
+        bool inSight = d.Length() < SightPickUp && flatDistance > 0.9f
+            && Rt.Physics.Raycast(eye, Vector3.Normalize(d), d.Length() + 0.3f, SightMask, out RaycastHit hit) && hit.Object == item;
+        if (!inSight)
         {
-            if (WalkTo(target, eye, PickUpStandOff, backOff: false))
+            // Walk to the floor beside it (an item on a table lies off the walkable floor) until it is in plain sight.
+            Vector3 stand = _map.Near(target, 4f, out Vector3 floor) ? floor : target;
+            if (Travel(stand, 0.3f) || (flatDistance < 1.2f && Stuck()))
             {
                 _skipUntil[item] = Time + 6f;
+            }
+
+            if (flatDistance < 0.9f)
+            {
+                Keys(-1, 0); // right over it: step back to see it
             }
 
             return;
         }
 
-        Vector3 d = target - eye;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
         (float yawError, float pitchError) = Look(yaw, pitch);
-        Keys(flatDistance < 1.1f ? -1 : 0, 0);
+        Keys(0, 0);
         float tolerance = MathF.Max(0.8f, MathF.Atan2(0.12f, d.Length()) * 180f / MathF.PI);
         if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && Press(Key.E))
         {
@@ -359,29 +721,138 @@ internal sealed class PlayerBot
         }
     }
 
+    /// <summary>
+    /// Throws at a door's panel from a few metres in front of it, on the bot's side; walks there first when the
+    /// panel is not in plain sight.
+    /// </summary>
     private void BreakDoor(SceneObject door, Vector3 eye)
     {
         LastGoal = "break the door";
+        Transform panelNode = door.Transform.GetChild(0);
         Vector3 panel = door.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        Vector2 stand = Flat(panel) - new Vector2(0f, 6f);
-        if (Vector2.Distance(Flat(_host.PlayerObject.Transform.Position), stand) > 1.5f)
+        Vector3 d = panel - eye;
+        float distance = d.Length();
+        Vector3 normal = Vector3.Normalize(door.Transform.Forward with { Y = 0f });
+        float mySide = MathF.Sign(Vector3.Dot(Feet - door.Transform.Position, normal));
+        bool inSight = Rt.Physics.Raycast(eye, d / distance, distance + 0.5f, SightMask, out RaycastHit hit) && hit.Object.Transform.Root == door.Transform;
+        if (!inSight || distance > 12f)
         {
-            WalkTo(new Vector3(stand.X, panel.Y, stand.Y), eye, 0.5f, backOff: false);
+            Vector3 front = panel + (normal * (mySide == 0f ? -1f : mySide) * 6f);
+            Travel(_map.Near(front, 3f, out Vector3 stand) ? stand : front, 0.5f);
             return;
         }
 
-        SelectThrowable(0f);
+        if (distance < 4f)
+        {
+            Keys(-1, 0);
+            return;
+        }
+
+        int slotIndex = DoorThrowable(distance);
+        if (slotIndex < 0)
+        {
+            Keys(0, 0);
+            return;
+        }
+
+        if (Hands.secili_hotbar != slotIndex)
+        {
+            Press(Key.One + slotIndex);
+        }
+
         envanter_slot slot = Hands.hotbar_slotlar[Hands.secili_hotbar];
-        float speed = ThrowForce / 60f / Masses[slot.slot_dolu ? slot.item_id : 0];
-        bool reachable = Ballistic(eye, panel, speed, out float pitch, out _);
-        Vector3 d = panel - eye;
+        bool reachable = Ballistic(eye, panel, LaunchSpeed(slot), out float pitch, out _);
         (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, pitch);
         Keys(0, 0);
-        if (reachable && Hands.hazir && slot.slot_dolu && MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f && Press(BoundKey(ActionNames.Attack, Key.F)))
+        if (Hands.secili_hotbar == slotIndex && reachable && Hands.hazir && slot.slot_dolu && panelNode.Object.ActiveSelf
+            && MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f && Press(BoundKey(ActionNames.Attack, Key.F)))
         {
             Throws++;
         }
     }
+
+    /// <summary>What to throw at a door from this far: a blade or torch, else a charge or a sticky bomb, else a grenade from well clear.</summary>
+    private int DoorThrowable(float distance)
+    {
+        foreach (int kind in ThrowPreference)
+        {
+            if (SlotOfKind(kind) is int i and >= 0)
+            {
+                return i;
+            }
+        }
+
+        int sticky = SlotOfBomb(ExplosivePrefabs.StickyBomb);
+        int charge = distance > ChargeClear ? SlotOfBomb(ExplosivePrefabs.ChargeBomb) : -1;
+        int grenade = distance > GrenadeClear ? SlotOfBomb(ExplosivePrefabs.GrenadeBomb) : -1;
+        return charge >= 0 ? charge : sticky >= 0 ? sticky : grenade;
+    }
+
+    /// <summary>
+    /// Walks the planned route toward <paramref name="goal"/> until within <paramref name="stopAt"/> metres of it
+    /// (flat), planning again every so often, when the goal moves and when stuck; with no route known it heads
+    /// straight for the goal. Notes a door panel across the next stretch. True in the frame it finds itself stuck.
+    /// </summary>
+    private bool Travel(Vector3 goal, float stopAt)
+    {
+        Vector3 feet = Feet;
+        if (Vector2.Distance(Flat(feet), Flat(goal)) <= stopAt)
+        {
+            Keys(0, 0);
+            return false;
+        }
+
+        if (_route.Count == 0 || Time >= _replanAt || Vector3.Distance(goal, _routeGoal) > 1f)
+        {
+            _routeGoal = goal;
+            _replanAt = Time + 0.75f;
+            _map.Route(feet, _map.Near(goal, 3f, out Vector3 onFloor) ? onFloor : goal, _route);
+            _corner = 1;
+        }
+
+        if (_route.Count < 2)
+        {
+            return WalkTo(goal, Eye.Position, stopAt, backOff: false);
+        }
+
+        while (_corner < _route.Count - 1 && Vector2.Distance(Flat(feet), Flat(_route[_corner])) < 0.6f)
+        {
+            _corner++;
+        }
+
+        Vector3 next = _route[_corner];
+        _doorInTheWay = DoorAcross(feet, next);
+        Vector2 to = Flat(next) - Flat(feet);
+        (float yawError, _) = Look(MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, 0f);
+        int forward = MathF.Abs(yawError) < 35f ? 1 : 0;
+        bool stuck = forward != 0 && Stuck();
+        if (stuck)
+        {
+            _replanAt = 0f;
+        }
+
+        Keys(forward, Time < _unstickUntil ? _unstickSide : 0);
+        return stuck;
+    }
+
+    /// <summary>The door whose intact panel stands across the way from the feet to a corner, if any.</summary>
+    private SceneObject? DoorAcross(Vector3 feet, Vector3 corner)
+    {
+        Vector3 knee = feet + new Vector3(0f, 0.8f, 0f);
+        Vector3 d = (corner with { Y = knee.Y }) - knee;
+        float length = d.Length();
+        if (length < 0.01f || !Rt.Physics.Raycast(knee, d / length, MathF.Min(length, 5f), SightMask, out RaycastHit hit))
+        {
+            return null;
+        }
+
+        Transform root = hit.Object.Transform.Root;
+        return root.Object.GetComponent<kapi_kontrol>() != null && root.GetChild(0).Object.ActiveSelf ? root.Object : null;
+    }
+
+    /// <summary>The door last found across the route, while its panel is still whole.</summary>
+    private SceneObject? DoorInTheWay() =>
+        _doorInTheWay is { IsDestroyed: false } door && door.Transform.GetChild(0).Object.ActiveSelf ? door : null;
 
     /// <summary>
     /// Turns toward a point and walks to within <paramref name="stopAt"/> metres of it, sliding sideways when stuck;
@@ -520,33 +991,6 @@ internal sealed class PlayerBot
         return true;
     }
 
-    /// <summary>Holds the fastest kind in the hotbar (a number key), unless it is already in hand.</summary>
-    private void SelectThrowable(float distance)
-    {
-        List<envanter_slot> slots = Hands.hotbar_slotlar;
-        envanter_slot current = slots[Hands.secili_hotbar];
-        foreach (int kind in ThrowPreference)
-        {
-            for (int i = 0; i < slots.Count; i++)
-            {
-                if (slots[i].slot_dolu && slots[i].item_id == kind)
-                {
-                    if (current.slot_dolu && (current.item_id == kind || distance < 6f))
-                    {
-                        return;
-                    }
-
-                    if (Hands.secili_hotbar != i)
-                    {
-                        Press(Key.One + i);
-                    }
-
-                    return;
-                }
-            }
-        }
-    }
-
     /// <summary>How far the view turned for the pixels sent last frame: the look step, whatever the sensitivity.</summary>
     private void Learn()
     {
@@ -578,12 +1022,49 @@ internal sealed class PlayerBot
         return true;
     }
 
+    /// <summary>Holds the walking keys, dropping whichever would take the next step into lava or off an edge.</summary>
     private void Keys(int forward, int side)
     {
+        if ((forward != 0 || side != 0) && !SafeMove(forward, side))
+        {
+            if (forward != 0 && side != 0 && SafeMove(forward, 0))
+            {
+                side = 0;
+            }
+            else if (side != 0 && SafeMove(0, side))
+            {
+                forward = 0;
+            }
+            else if (forward < 0 && side == 0)
+            {
+                // Backing off toward the edge: step aside instead, whichever side has ground.
+                (forward, side) = SafeMove(0, _unstickSide) ? (0, _unstickSide) : SafeMove(0, -_unstickSide) ? (0, -_unstickSide) : (0, 0);
+            }
+            else
+            {
+                (forward, side) = (0, 0);
+            }
+        }
+
         Input.SetKey(Key.W, forward > 0);
         Input.SetKey(Key.S, forward < 0);
         Input.SetKey(Key.D, side > 0);
         Input.SetKey(Key.A, side < 0);
+    }
+
+    private bool SafeMove(int forward, int side)
+    {
+        Vector3 f = _host.PlayerObject.Transform.Forward with { Y = 0f };
+        if (f.LengthSquared() < 1e-6f)
+        {
+            return true;
+        }
+
+        f = Vector3.Normalize(f);
+        Vector3 right = new(f.Z, 0f, -f.X);
+        Vector3 move = (f * forward) + (right * side);
+        Vector3 feet = Feet;
+        return _map.Safe(feet, feet + (Vector3.Normalize(move) * Lookahead));
     }
 
     private string Enemies()
@@ -591,7 +1072,18 @@ internal sealed class PlayerBot
         string text = "";
         foreach (rakip_kodu e in _enemies)
         {
-            text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}";
+            text += e.IsDead ? " dead" : $" {e.Object.Name}{(e.IsAwake ? "!" : "")}@{Flat(e.Transform.Position)}/{e.Health}";
+        }
+
+        return text;
+    }
+
+    private string Kinds()
+    {
+        string text = "";
+        foreach (envanter_slot s in Hands.hotbar_slotlar)
+        {
+            text += s.slot_dolu ? $" {(s.item_tipi == aksiyon_kontrol.Explosive ? "b" + s.bomba_id : s.item_id.ToString(System.Globalization.CultureInfo.InvariantCulture))}x{s.item_sayisi}" : "";
         }
 
         return text;
@@ -608,12 +1100,15 @@ internal sealed class PlayerBot
         return n;
     }
 
-    /// <summary>The cheapest still item to fetch; with a <paramref name="threat"/>, only one that does not lie toward it.</summary>
-    private SceneObject? NearestItem(Vector3 eye, Vector3? threat = null)
+    /// <summary>
+    /// The cheapest still item to fetch, by the walk to it (an item the map has no way to is left alone) and the
+    /// danger near it; with a <paramref name="threat"/>, only one that does not lie toward it.
+    /// </summary>
+    private SceneObject? NearestItem(Vector3 eye, out float cost, Vector3? threat = null)
     {
         Vector2 me = Flat(eye);
         SceneObject? best = null;
-        float bestDistance = float.MaxValue;
+        cost = float.MaxValue;
         foreach (SceneObject? o in Rt.Objects)
         {
             if (o is not { IsDestroyed: false, ActiveInHierarchy: true } || o.Tag != aksiyon_kontrol.ItemTag
@@ -622,7 +1117,7 @@ internal sealed class PlayerBot
                 continue;
             }
 
-            if (o.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 1f)
+            if ((o.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 1f) || !HasRoom(o.GetComponent<item_kodu>()!))
             {
                 continue;
             }
@@ -633,30 +1128,69 @@ internal sealed class PlayerBot
             }
 
             Vector3 p = o.Transform.Position;
-            if (p.Y < -2f || MathF.Abs(p.X) > 17.5f || MathF.Abs(p.Z) > 23.5f)
-            {
-                continue; // out of the courtyard
-            }
-
             if (threat is Vector3 t && (Vector2.Dot(Vector2.Normalize(Flat(p) - me), Vector2.Normalize(me - Flat(t))) < -0.2f || Vector2.Distance(Flat(p), Flat(t)) < 3.5f))
             {
                 continue;
             }
 
-            float distance = Vector3.Distance(eye, p) + (4f * MathF.Max(0f, SafeFromEnemy - AwakeDistance(p)));
+            float walk = WalkCost(o, eye);
+            if (float.IsPositiveInfinity(walk))
+            {
+                continue;
+            }
+
+            float distance = walk + (4f * MathF.Max(0f, SafeFromEnemy - AwakeDistance(p)));
             if (o == _fetching)
             {
                 distance -= KeepTarget; // finish the walk begun rather than dither between two
             }
 
-            if (distance < bestDistance)
+            if (distance < cost)
             {
-                bestDistance = distance;
+                cost = distance;
                 best = o;
             }
         }
 
         return best;
+    }
+
+    /// <summary>Whether the hotbar would take the item: a slot of its kind below its stack, or an empty slot.</summary>
+    private bool HasRoom(item_kodu item)
+    {
+        foreach (envanter_slot slot in Hands.hotbar_slotlar)
+        {
+            if (!slot.slot_dolu || (slot.item_id == item.item_id && slot.item_sayisi < item.paket_miktari))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The walk to beside an item (m), from a cache a second old at most; infinity when there is no way.</summary>
+    private float WalkCost(SceneObject item, Vector3 eye)
+    {
+        Vector3 p = item.Transform.Position;
+        if (Vector3.Distance(eye, p) < SightPickUp)
+        {
+            return Vector3.Distance(eye, p);
+        }
+
+        if (_itemCost.TryGetValue(item, out (float At, float Cost) known) && Time - known.At < 1f)
+        {
+            return known.Cost;
+        }
+
+        float walk = _map.Near(p, 4f, out Vector3 stand) ? _map.RouteLength(Feet, stand, _scratch) : float.PositiveInfinity;
+        if (_map.Mesh == null)
+        {
+            walk = Vector3.Distance(eye, p);
+        }
+
+        _itemCost[item] = (Time, walk);
+        return walk;
     }
 
     private rakip_kodu? NearestVisible(Vector3 eye)
@@ -673,7 +1207,7 @@ internal sealed class PlayerBot
             Vector3 head = Head(e);
             Vector3 d = head - eye;
             float distance = d.Length();
-            if (distance >= bestDistance || distance > 30f)
+            if (distance >= bestDistance || distance > (IsBoss(e) ? BossSight : 30f))
             {
                 continue;
             }
@@ -777,6 +1311,14 @@ internal sealed class PlayerBot
     {
         Transform? head = enemy.Transform.Find("Body/Torso/Head");
         return head != null ? head.TransformPoint(new Vector3(0f, 0.2f, 0f)) : enemy.Transform.Position + new Vector3(0f, EnemyPrefabs.HeadHeight, 0f);
+    }
+
+    /// <summary>The view direction for a yaw and a pitch in degrees (a positive pitch looks up).</summary>
+    private static Vector3 Direction(float yaw, float pitch)
+    {
+        float y = yaw * MathF.PI / 180f;
+        float p = pitch * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
