@@ -236,8 +236,11 @@ public sealed class SimulatedAdService : IAdBackend, IRuntimeSystem, IDisposable
         card.Service = this;
         _close = UiBuilder.Button(closeNode, ad.Kind == AdKind.Rewarded ? "SKIP (NO REWARD)" : "CLOSE", OperationBinding.Bind(card, nameof(AdCard.Close)), 26f);
 
-        // Modal for the keys too: the menu under the card gets no Enter while the card is up.
-        _card.AddComponent<UiFocusScope>().Default = _close;
+        // Modal for the keys too: the menu under the card gets no Enter while the card is up. The rewarded card's only
+        // button gives the reward up, so the Enter that opened it, pressed again, must not skip it.
+        UiFocusScope scope = _card.AddComponent<UiFocusScope>();
+        scope.Default = _close;
+        scope.FocusOnOpen = ad.Kind != AdKind.Rewarded;
         TickCard(Now);
     }
 

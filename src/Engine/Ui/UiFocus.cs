@@ -71,11 +71,12 @@ internal sealed class UiFocus
             ConsumeNavigation(input);
             Move(items, top, direction, tab, ui);
         }
-        else if (Focused != null && (input.WasKeyPressed(Key.Enter) || input.WasGamepadButtonPressed(GamepadButton.South)))
+        else if (input.WasKeyPressed(Key.Enter) || input.WasGamepadButtonPressed(GamepadButton.South))
         {
+            // Spent even with nothing focused: a menu is modal for the keys, so nothing under it acts on Enter.
             input.ConsumePress(Key.Enter);
             input.ConsumePress(GamepadButton.South);
-            Visible = true;
+            Visible = Focused != null;
             if (Focused is UiButton button)
             {
                 ui.Deliver(button);
@@ -141,11 +142,15 @@ internal sealed class UiFocus
         if (!ReferenceEquals(top, Scope))
         {
             Scope = top;
-            Focused = top.DuringPlay ? null : wasUp && IsIn(items, top.Remembered, top) ? top.Remembered : Opening(items, top);
+            Focused = top.DuringPlay ? null : wasUp && IsIn(items, top.Remembered, top) ? top.Remembered : OpeningFocus(items, top);
         }
-        else if (!IsIn(items, Focused, top))
+        else if (Focused != null && !IsIn(items, Focused, top))
         {
-            Focused = top.DuringPlay ? null : Opening(items, top);
+            Focused = top.DuringPlay ? null : OpeningFocus(items, top);
+        }
+        else if (Focused == null && !top.DuringPlay && top.FocusOnOpen)
+        {
+            Focused = Opening(items, top); // a scope whose controls were not on screen yet when it opened
         }
 
         return top;
@@ -166,9 +171,10 @@ internal sealed class UiFocus
 
     private void Move(ReadOnlySpan<UiDrawItem> items, UiFocusScope top, Vector2 direction, int tab, UiSystem ui)
     {
-        if (!Visible)
+        if (!Visible || Focused == null)
         {
-            Visible = true; // the first press shows where the focus is
+            Visible = true; // the first press shows where the focus is (or, in a scope that waits for it, puts it there)
+            Focused ??= Opening(items, top);
             return;
         }
 
@@ -344,6 +350,8 @@ internal sealed class UiFocus
     }
 
     private bool IsIn(ReadOnlySpan<UiDrawItem> items, Component? control, UiFocusScope scope) => IndexOf(items, control, scope) >= 0;
+
+    private Component? OpeningFocus(ReadOnlySpan<UiDrawItem> items, UiFocusScope scope) => scope.FocusOnOpen ? Opening(items, scope) : null;
 
     private Component? Opening(ReadOnlySpan<UiDrawItem> items, UiFocusScope scope)
     {

@@ -28,6 +28,12 @@ public sealed class UiFocusScope : Component
     /// </summary>
     public bool DuringPlay;
 
+    /// <summary>
+    /// False for a card whose only control gives something up (a rewarded ad's skip): nothing is focused when it opens,
+    /// so a second Enter pressed out of habit does nothing; an arrow, Tab or the d-pad picks the control first.
+    /// </summary>
+    public bool FocusOnOpen = true;
+
     /// <summary>The control focused last in this scope, given back when the scope is on top again.</summary>
     internal Component? Remembered;
 

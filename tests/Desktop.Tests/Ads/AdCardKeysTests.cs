@@ -71,4 +71,25 @@ public sealed class AdCardKeysTests : IDisposable
         Assert.Equal(0, _menuButton.ClickCount);
         Assert.False(_rt.Freeze.IsFrozen);
     }
+
+    [Fact]
+    public void Enter_pressed_again_on_the_rewarded_card_does_not_skip_the_reward()
+    {
+        RewardedAd ad = _rt.Ads.CreateRewarded("unit");
+        int rewards = 0;
+        ad.UserEarnedReward += _ => rewards++;
+        ad.Load(AdRequest.Empty);
+        Step(12);
+        Assert.True(ad.IsLoaded);
+        ad.Show();
+        Step();
+
+        Enter();
+        Assert.NotNull(_rt.FindByName("ad_card"));
+        Assert.Equal(0, _menuButton.ClickCount);
+
+        Step((int)(6f / Dt)); // past the rewarded countdown (5 s by default)
+        Assert.Null(_rt.FindByName("ad_card"));
+        Assert.Equal(1, rewards);
+    }
 }

@@ -235,6 +235,27 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_card_that_waits_for_navigation_ignores_enter_until_an_arrow_or_tab_picks_its_button()
+    {
+        SceneObject card = _ui.Node("Card", Vector2.Zero, new Vector2(600, 400));
+        card.AddComponent<UiImage>().CatchesClicks = true;
+        UiButton skip = Button("Skip", Vector2.Zero, 9, card);
+        UiFocusScope scope = card.AddComponent<UiFocusScope>();
+        (scope.Default, scope.FocusOnOpen) = (skip, false);
+        _ui.Runtime.Frame(UiScene.Dt);
+
+        Tap(Key.Enter); // the habit's second Enter: nothing, and not the menu under the card either
+        Pad(GamepadButton.South);
+        Assert.Null(_ui.Ui.Focused);
+        Assert.Empty(_ui.Recorder.Calls);
+
+        Tap(Key.Down); // picks the button and shows it
+        Assert.Same(skip, _ui.Ui.Focused);
+        Tap(Key.Enter);
+        Assert.Equal(["slot 9"], _ui.Recorder.Calls);
+    }
+
+    [Fact]
     public void Escape_clicks_the_back_button_or_calls_the_back_operation_and_is_then_not_a_pause()
     {
         _ui.Runtime.Actions.Bind(Input.TestActions.Pause, OperationBinding.Bind(_ui.Recorder, nameof(Recorder.Hit)));
