@@ -38,7 +38,8 @@ internal sealed class UiFocus
     {
         _width = input.ScreenWidth;
         _height = input.ScreenHeight;
-        if (PointerActive(input, _lastMouse))
+        bool pointer = PointerActive(input, _lastMouse);
+        if (pointer)
         {
             Visible = false;
         }
@@ -55,6 +56,12 @@ internal sealed class UiFocus
         Vector2 direction = Direction(input, unscaledDelta);
         if (top == null)
         {
+            return;
+        }
+
+        if (top.DuringPlay)
+        {
+            Prompt(items, top, input, ui, pointer);
             return;
         }
 
@@ -97,15 +104,24 @@ internal sealed class UiFocus
     /// </summary>
     private UiFocusScope? Follow(ReadOnlySpan<UiDrawItem> items, long frame)
     {
-        UiFocusScope? top = null;
+        UiFocusScope? menu = null;
+        UiFocusScope? prompt = null;
         for (int i = 0; i < items.Length; i++)
         {
             UiFocusScope? s = items[i].Scope;
-            if (!ReferenceEquals(s, top) && Shown(in items[i]) && (top == null || !Encloses(s!, top)))
+            if (s == null || !Shown(in items[i]))
             {
-                top = s;
+                continue;
+            }
+
+            ref UiFocusScope? best = ref s.DuringPlay ? ref prompt : ref menu;
+            if (!ReferenceEquals(s, best) && (best == null || !Encloses(s, best)))
+            {
+                best = s;
             }
         }
+
+        UiFocusScope? top = menu ?? prompt; // a menu has the keys over any prompt of play
 
         bool wasUp = top != null && top.SeenFrame == frame - 1;
         for (int i = 0; i < items.Length; i++)
@@ -125,11 +141,11 @@ internal sealed class UiFocus
         if (!ReferenceEquals(top, Scope))
         {
             Scope = top;
-            Focused = wasUp && IsIn(items, top.Remembered, top) ? top.Remembered : Opening(items, top);
+            Focused = top.DuringPlay ? null : wasUp && IsIn(items, top.Remembered, top) ? top.Remembered : Opening(items, top);
         }
         else if (!IsIn(items, Focused, top))
         {
-            Focused = Opening(items, top);
+            Focused = top.DuringPlay ? null : Opening(items, top);
         }
 
         return top;
@@ -167,6 +183,44 @@ internal sealed class UiFocus
         else
         {
             Focused = Nearest(items, top, direction) ?? Focused;
+        }
+    }
+
+    /// <summary>
+    /// A prompt shown during play: only the d-pad takes the focus into it (the first press to its default), the south
+    /// button then clicks the focused button and the east button lets go; keys and the pointer stay the game's, and
+    /// moving the pointer lets go too.
+    /// </summary>
+    private void Prompt(ReadOnlySpan<UiDrawItem> items, UiFocusScope top, InputState input, UiSystem ui, bool pointer)
+    {
+        if (pointer)
+        {
+            Focused = null;
+        }
+
+        Vector2 pad = Pick(input.WasGamepadButtonPressed(GamepadButton.DPadUp), input.WasGamepadButtonPressed(GamepadButton.DPadDown),
+            input.WasGamepadButtonPressed(GamepadButton.DPadLeft), input.WasGamepadButtonPressed(GamepadButton.DPadRight));
+        if (pad != Vector2.Zero)
+        {
+            input.ConsumePress(GamepadButton.DPadUp);
+            input.ConsumePress(GamepadButton.DPadDown);
+            input.ConsumePress(GamepadButton.DPadLeft);
+            input.ConsumePress(GamepadButton.DPadRight);
+            Visible = true;
+            Focused = Focused == null ? Opening(items, top) : Nearest(items, top, pad) ?? Focused;
+        }
+        else if (Focused != null && input.WasGamepadButtonPressed(GamepadButton.South))
+        {
+            input.ConsumePress(GamepadButton.South);
+            if (Focused is UiButton button)
+            {
+                ui.Deliver(button);
+            }
+        }
+        else if (Focused != null && input.WasGamepadButtonPressed(GamepadButton.East))
+        {
+            input.ConsumePress(GamepadButton.East);
+            Focused = null;
         }
     }
 

@@ -21,6 +21,13 @@ public sealed class UiFocusScope : Component
     /// <summary>Called by Esc or the east button when there is no clickable <see cref="Back"/>.</summary>
     public OperationBinding? OnBack;
 
+    /// <summary>
+    /// A prompt shown while the game plays (a card with a button over the running level) rather than a menu: the keys
+    /// are left to the game, nothing is focused until a d-pad press, and the south button clicks only a focused
+    /// button (otherwise it is the game's). Any menu scope on screen has the keys over it, wherever it is drawn.
+    /// </summary>
+    public bool DuringPlay;
+
     /// <summary>The control focused last in this scope, given back when the scope is on top again.</summary>
     internal Component? Remembered;
 

@@ -82,6 +82,10 @@ public static class ArcadePrefabs
         hud.StartWave.HoverColor = HudLook.GoHover;
         hud.OpenShop = HudPrefabs.MenuButton(panel.Transform, "OpenShop", new Vector2(0.5f, 0), new Vector2(180, 60), IconNames.Coin, "SHOP");
         UiBuilder.Text(UiBuilder.Node(panel.Transform, "Keys", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(700, 28)), "ENTER  next wave     B  shop", 18, HudLook.Muted);
+
+        // The break is a prompt over play: its keys are Enter and B; a gamepad reaches its buttons with the d-pad.
+        UiFocusScope scope = panel.AddComponent<UiFocusScope>();
+        (scope.DuringPlay, scope.Default) = (true, hud.StartWave);
         hud.Break = panel;
     }
 
@@ -122,7 +126,7 @@ public static class ArcadePrefabs
         }
 
         hud.CloseShop = HudPrefabs.MenuButton(card.Transform, "CloseShop", new Vector2(0.5f, 0), new Vector2(0, 36), IconNames.ArrowRight, "BACK TO THE FIGHT");
-        HudPrefabs.Hint(shop.Transform, "CLICK an item to buy it     B or ENTER  back to the fight");
+        HudPrefabs.Hint(shop.Transform, "CLICK, or ARROWS and ENTER, to buy     B or ESC  back to the fight");
         HudPrefabs.Scope(shop, hud.CloseShop, hud.CloseShop);
         shop.SetActive(false);
         hud.Shop = shop;

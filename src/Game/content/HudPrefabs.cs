@@ -262,7 +262,7 @@ public static class HudPrefabs
         hud.MouseLook = MenuButton(card.Transform, "MouseLook", new Vector2(0.5f, 1), new Vector2(0, -274), IconNames.Hand, "MOUSE LOOK: ON");
         hud.PauseSettings = MenuButton(card.Transform, "Settings", new Vector2(0.5f, 1), new Vector2(0, -356), IconNames.Gear, "SETTINGS");
         hud.PauseMainMenu = MenuButton(card.Transform, "MainMenu", new Vector2(0.5f, 1), new Vector2(0, -438), IconNames.Home, "MAIN MENU");
-        Hint(menu.Transform, "ESC or ENTER  resume     R  restart");
+        Hint(menu.Transform, "ESC  resume     ARROWS and ENTER  choose     R  restart");
         Scope(menu, hud.Resume, hud.Resume);
         menu.SetActive(false);
         hud.PauseMenu = menu;
@@ -286,7 +286,7 @@ public static class HudPrefabs
         hud.NextLevel.HoverColor = HudLook.GoHover;
         hud.WinRestart = MenuButton(m, "Restart", Centre, new Vector2(0, -100), IconNames.Restart, "RESTART");
         hud.WinMainMenu = MenuButton(m, "MainMenu", Centre, new Vector2(0, -190), IconNames.Home, "MAIN MENU");
-        Hint(m, "ENTER  next level     R  restart");
+        Hint(m, "ENTER  next level     ARROWS  choose     R  restart");
         Scope(menu, hud.NextLevel, null);
         menu.SetActive(false);
         hud.LevelComplete = menu;

@@ -115,6 +115,7 @@ public sealed class TutorialHud : Component
         SceneObject canvas = rt.CreateTemplate("tutorial_hud");
         canvas.AddComponent<UiCanvas>().SortOrder = 9; // under the level HUD's menus
         TutorialHud hud = canvas.AddComponent<TutorialHud>();
+        canvas.AddComponent<UiFocusScope>().DuringPlay = true; // a card's button: Enter, or the d-pad then A
         Transform root = canvas.Transform;
         Card(hud, root, "Look", "LOOK AROUND", "Move the MOUSE to look around.", "Drag on the right half of the screen to look around.", "GOT IT", active: true);
         Card(hud, root, "Move", "WALK", "W A S D (or the arrow keys) to walk.", "Push the joystick at the bottom left to walk.", "GOT IT", active: false);
@@ -133,6 +134,7 @@ public sealed class TutorialHud : Component
         next.NormalColor = HudLook.Go;
         next.HoverColor = HudLook.GoHover;
         hud.Buttons.Add(next);
+        done.AddComponent<UiFocusScope>().Default = next; // a menu over the finished level
         done.SetActive(false);
         return canvas;
     }

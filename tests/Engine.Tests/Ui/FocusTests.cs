@@ -334,6 +334,54 @@ public class FocusTests
         Assert.Equal([_left, _left], heard);
     }
 
+    [Fact]
+    public void A_prompt_during_play_leaves_the_keys_to_the_game_and_takes_the_d_pad_only_after_a_press()
+    {
+        _scope.DuringPlay = true;
+        _menu.SetActive(false);
+        _ui.Runtime.Frame(UiScene.Dt);
+        _menu.SetActive(true); // shown anew, as a prompt
+        _ui.Runtime.Frame(UiScene.Dt);
+        Assert.Null(_ui.Ui.Focused);
+
+        Tap(Key.Enter);
+        Tap(Key.Tab); // the mouse-look toggle's, as in play
+        _ui.Input.SetGamepadButton(GamepadButton.South, true);
+        _ui.Runtime.Frame(UiScene.Dt);
+        bool pickedUp = _ui.Input.Touches.Any(t => t.FingerId == ActionMap.PickUpFingerId);
+        _ui.Input.SetGamepadButton(GamepadButton.South, false);
+        _ui.Runtime.Frame(UiScene.Dt);
+        Assert.Empty(_ui.Recorder.Calls);
+        Assert.True(_ui.Input.MouseCaptured);
+        Assert.True(pickedUp);
+
+        Pad(GamepadButton.DPadDown); // into the prompt, on its default
+        Assert.Same(_left, _ui.Ui.Focused);
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.South);
+        Assert.Equal(["slot 2"], _ui.Recorder.Calls);
+
+        Pad(GamepadButton.East); // lets go: the south button is the game's again
+        Assert.Null(_ui.Ui.Focused);
+    }
+
+    [Fact]
+    public void A_menu_has_the_keys_over_a_prompt_drawn_after_it()
+    {
+        _ui.Input.MouseCaptured = false;
+        SceneObject promptCanvas = _ui.Runtime.CreateObject("Prompt");
+        promptCanvas.AddComponent<UiCanvas>().SortOrder = 5;
+        SceneObject card = _ui.Runtime.CreateObject("Card", promptCanvas.Transform);
+        card.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(200, 60));
+        card.AddComponent<UiButton>();
+        promptCanvas.AddComponent<UiFocusScope>().DuringPlay = true;
+        _ui.Runtime.Frame(UiScene.Dt);
+
+        Assert.Same(_scope, _ui.Ui.FocusScope);
+        Tap(Key.Enter);
+        Assert.Equal(["slot 1"], _ui.Recorder.Calls);
+    }
+
     private sealed class Catcher : IUiKeyCapture
     {
         public List<Key> Keys { get; } = [];

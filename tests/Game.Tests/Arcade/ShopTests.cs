@@ -1,4 +1,7 @@
+using Firlat.Engine.Input;
+using Firlat.Engine.Ui;
 using Firlat.Game.Actions;
+using Firlat.Game.Arcade;
 using Firlat.Game.Content;
 using Firlat.Game.Content.Icons;
 
@@ -127,6 +130,54 @@ public class ShopTests
         Assert.Equal((5, aksiyon_kontrol.Explosive, 1), (slot.item_id, slot.item_tipi, slot.bomba_id));
         Assert.Equal(350, run.Arcade.coins);
         Assert.Equal(1f, run.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_shop_works_from_the_keyboard_the_focus_starting_on_back_to_the_fight()
+    {
+        ArcadeRun run = new();
+        run.Arcade.coins = 500;
+        ArcadeHud hud = run.Host.Runtime.FindByName(ArcadePrefabs.Hud)!.GetComponent<ArcadeHud>()!;
+        UiSystem ui = run.Host.Runtime.GetSystem<UiSystem>()!;
+        run.Arcade.silah_al();
+        run.Host.Step();
+        Assert.Same(hud.CloseShop, ui.Focused);
+
+        run.Host.TapKey(Key.Up); // shows the focus
+        run.Host.TapKey(Key.Up); // to a tile of the lower row
+        ShopOffer offer = Assert.IsType<ShopOffer>(ui.Focused!.Object.GetComponent<ShopOffer>());
+        run.Host.TapKey(Key.Enter);
+        Assert.Equal(500 - offer.Price, run.Arcade.coins);
+        Assert.True(hud.Shop!.ActiveSelf);
+
+        run.Host.TapKey(Key.Escape);
+
+        Assert.False(hud.Shop.ActiveSelf);
+        Assert.Equal(1f, run.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void At_the_break_a_gamepad_rings_next_wave_with_the_d_pad_and_starts_it_with_the_south_button()
+    {
+        ArcadeRun run = new();
+        ArcadeHud hud = run.Host.Runtime.FindByName(ArcadePrefabs.Hud)!.GetComponent<ArcadeHud>()!;
+        UiSystem ui = run.Host.Runtime.GetSystem<UiSystem>()!;
+        Assert.True(hud.Break!.ActiveInHierarchy);
+        Assert.Null(ui.Focused); // a prompt over play: nothing is taken until the d-pad asks
+
+        Pad(run, GamepadButton.DPadDown);
+        Assert.Same(hud.StartWave, ui.Focused);
+        Pad(run, GamepadButton.South);
+
+        Assert.Equal(1, hud.StartWave!.ClickCount);
+    }
+
+    private static void Pad(ArcadeRun run, GamepadButton button)
+    {
+        run.Host.Runtime.Input.SetGamepadButton(button, true);
+        run.Host.Step();
+        run.Host.Runtime.Input.SetGamepadButton(button, false);
+        run.Host.Step();
     }
 
     private static void Buy(ArcadeRun run, int id, int price, string type = aksiyon_kontrol.Melee, int stack = 5, int bomb = 0)

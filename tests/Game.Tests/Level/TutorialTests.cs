@@ -162,6 +162,25 @@ public class TutorialTests
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
 
+    [Fact]
+    public void A_gamepad_presses_a_card_s_button_with_the_d_pad_and_the_south_button()
+    {
+        (GameHost host, _) = Start();
+        Firlat.Engine.Ui.UiButton gotIt = host.Runtime.FindPath("tutorial_hud/Look/Button")!.GetComponent<Firlat.Engine.Ui.UiButton>()!;
+        Assert.True(gotIt.Object.ActiveInHierarchy);
+
+        foreach (GamepadButton b in new[] { GamepadButton.DPadDown, GamepadButton.South })
+        {
+            host.Runtime.Input.SetGamepadButton(b, true);
+            host.Step();
+            host.Runtime.Input.SetGamepadButton(b, false);
+            host.Step();
+        }
+
+        Assert.Equal(1, gotIt.ClickCount);
+        Assert.False(gotIt.Object.ActiveInHierarchy);
+    }
+
     private static (GameHost, tutorial_kontrol) Start(PreferenceStore? prefs = null)
     {
         GameHost host = GameHost.FromFile(Tutorial, prefs);
