@@ -79,13 +79,18 @@ public class FinaleTests
         Criticals(host, boss, 9); // 2100 left
         Assert.All(first.Concat(second), n => Assert.False(Enemy(host, n).IsAwake, n));
 
+        ObjectiveLine line = host.Runtime.FindByName(HudPrefabs.ObjectivePart)!.GetComponent<ObjectiveLine>()!;
+        Assert.Equal("Bring down the boss", line.Current);
+
         Criticals(host, boss, 1); // 2000
         Assert.All(first, n => Assert.True(Enemy(host, n).IsAwake, n));
         Assert.All(second, n => Assert.False(Enemy(host, n).IsAwake, n));
         Assert.Null(host.Runtime.FindByName("wave_1"));
+        Assert.Equal("THE GUARDS ARE OUT", line.Current);
 
         Criticals(host, boss, 10); // 1000
         Assert.All(second, n => Assert.True(Enemy(host, n).IsAwake, n));
+        Assert.Equal("THE LAST GUARDS ARE OUT", line.Current);
     }
 
     [Fact]
