@@ -38,7 +38,7 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
 Raylib.InitWindow(width, height, "render bench");
 Raylib.SetTargetFPS(0);
-using (SceneRenderer renderer = new())
+using (SceneRenderer renderer = new(preset))
 {
     if (preset != null)
     {
@@ -91,7 +91,7 @@ static int CompareFrame(string[] rest)
     Raylib.SetConfigFlags(preset.Msaa ? ConfigFlags.Msaa4xHint : 0);
     Raylib.InitWindow(int.Parse(size[0]), int.Parse(size[1]), "render bench");
     Raylib.SetTargetFPS(0);
-    using (SceneRenderer renderer = new())
+    using (SceneRenderer renderer = new(preset))
     {
         FrameComparison.Run(scene, preset, renderer, rest.Length > 3 ? rest[3] : null);
     }

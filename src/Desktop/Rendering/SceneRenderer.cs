@@ -29,8 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DebugPainter _debug = new();
     private readonly GlowGatherer _glows = new();
     private readonly ShapeMeshes _meshes;
-    private readonly LitShader[] _shaders; // without glows, with glows
-    private readonly Material[] _materials; // one for each of the shaders
+    private readonly LitShader[] _shaders = new LitShader[2]; // without glows, with glows: built for the preset
+    private readonly Material[] _materials = new Material[2]; // one for each of the shaders
     private readonly Material _depthMaterial;
     private readonly int _depthCapsule;
     private readonly Mesh[] _batchMeshes;
@@ -41,21 +41,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _scaled;
     private QualityPreset _preset = QualityPreset.High;
 
-    public SceneRenderer()
+    /// <param name="preset">The quality to start at (high when not given); <see cref="Apply"/> changes it later.</param>
+    public SceneRenderer(QualityPreset? preset = null)
     {
         _meshes = new ShapeMeshes();
-        _shaders = [new LitShader(glows: false), new LitShader(glows: true)];
-        _materials = new Material[_shaders.Length];
-        for (int i = 0; i < _shaders.Length; i++)
-        {
-            Material material = Raylib.LoadMaterialDefault();
-            material.Shader = _shaders[i].Shader;
-            _materials[i] = material;
-        }
+        _preset = preset ?? QualityPreset.High;
+        BuildShaders();
         Material depth = Raylib.LoadMaterialDefault();
         depth.Shader = DepthShader.Load(out _depthCapsule);
         _depthMaterial = depth;
-        _shadowMap = new ShadowMap(_preset.ShadowMapSize);
+        _shadowMap = _preset.ShadowMapSize > 0 ? new ShadowMap(_preset.ShadowMapSize) : null;
         _batchMeshes = new Mesh[Slots];
         _batchMeshes[BoxSlot] = _meshes.Box;
         _batchMeshes[PlaneSlot] = _meshes.Plane;
@@ -104,7 +99,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             _shadowMap = preset.ShadowMapSize > 0 ? new ShadowMap(preset.ShadowMapSize) : null;
         }
 
+        bool rebuild = preset.ShadowTaps != _preset.ShadowTaps || preset.SurfaceDetail != _preset.SurfaceDetail;
         _preset = preset;
+        if (rebuild)
+        {
+            UnloadShaders();
+            BuildShaders();
+        }
     }
 
     /// <summary>The level of detail for a round shape whose radius on the picture is <paramref name="pixels"/>.</summary>
@@ -163,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int lit = _glows.Count > 0 ? 1 : 0;
         LitShader shader = _shaders[lit];
         SetSceneUniforms(shader, sun, lightDirection, environment, view.Position);
-        shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
+        shader.SetShadows(map, ShadowTextureSlot);
         shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
@@ -227,11 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (Material material in _materials)
-        {
-            Raylib.UnloadMaterial(material); // materials unload their shaders with them
-        }
-
+        UnloadShaders();
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
         if (_scaled.Id != 0)
@@ -240,6 +237,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _meshes.Dispose();
+    }
+
+    /// <summary>The lighting shader, with and without glows, made for the preset's shadow filter and grain.</summary>
+    private void BuildShaders()
+    {
+        for (int i = 0; i < _shaders.Length; i++)
+        {
+            _shaders[i] = new LitShader(glows: i == 1, _preset.ShadowTaps, _preset.SurfaceDetail);
+            Material material = Raylib.LoadMaterialDefault();
+            material.Shader = _shaders[i].Shader;
+            _materials[i] = material;
+        }
+    }
+
+    private void UnloadShaders()
+    {
+        foreach (Material material in _materials)
+        {
+            Raylib.UnloadMaterial(material); // materials unload their shaders with them
+        }
     }
 
     private static InstanceBatch[] NewBatches()
@@ -264,7 +281,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector2 fogRange = environment.FogEnd > environment.FogStart && environment.FogEnd > 0f
             ? new Vector2(environment.FogStart, environment.FogEnd)
             : Vector2.Zero;
-        shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition, _preset.SurfaceDetail);
+        shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition);
     }
 
     /// <summary>One instanced call per non-empty batch; the capsule switch is on only around the capsule batches.</summary>
