@@ -16,9 +16,10 @@ public sealed unsafe class LitShader
     public const int MaxGlows = 4;
 
     /// <summary>
-    /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour (see
-    /// <see cref="InstanceBatch"/>). What is the same for every vertex of a copy (its colour in linear space, whether
-    /// it ignores light, the look of its grain) is worked out here once per vertex rather than once per pixel.
+    /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour and its look (see
+    /// <see cref="InstanceBatch"/>). The colour in linear space is worked out here once per vertex rather than once
+    /// per pixel. Many small parts make this stage the bound on a software rasteriser, where it runs on one thread:
+    /// it carries as few values to the pixels as it can.
     /// </summary>
     private const string VertexSource =
         """
@@ -31,62 +32,22 @@ public sealed unsafe class LitShader
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        flat out int fragUnlit;
-        #if GRAIN
-        out vec2 fragSurfaceUv;        // world metres on the face's own plane
-        flat out vec4 fragGrainScale;  // cells per metre (xy), fine noise per metre (zw)
-        flat out vec4 fragGrainWeight; // cell tone, seam darkening, fine noise, seam width in metres
-        #endif
+        flat out int fragLook; // see SurfaceLook: 0 plain, 1 unlit, 2 stone, 3 wood, 4 sand
         """ + "\n" + InstancePose.Functions + "\n" +
         """
-        #if GRAIN
-        // Stone blocks, wooden boards or sand, told apart by the colour; plain (all weights 0) for small shapes,
-        // which read better without grain, and for colours that are none of the three.
-        void grainOf(vec3 c, vec3 scale, bool unlit, out vec4 cells, out vec4 weights)
-        {
-            cells = vec4(1.0);
-            weights = vec4(0.0, 0.0, 0.0, 1.0);
-            if (unlit || max(scale.x, max(scale.y, scale.z)) < 1.2) return;
-            float high = max(c.r, max(c.g, c.b));
-            float low = min(c.r, min(c.g, c.b));
-            float saturation = high > 0.0 ? (high - low) / high : 0.0;
-            if (saturation < 0.2)
-            {
-                cells = vec4(1.4, 2.6, 9.0, 9.0); // blocks about 70 by 38 cm
-                weights = vec4(0.12, 0.16, 0.08, 0.02);
-            }
-            else if (c.r >= c.g && c.g >= c.b && high <= 0.66)
-            {
-                cells = vec4(0.5, 4.0, 1.5, 30.0); // 25 cm boards 2 m long, streaked along their length
-                weights = vec4(0.14, 0.2, 0.09, 0.012);
-            }
-            else if (c.r >= c.g && c.g >= c.b)
-            {
-                cells = vec4(1.0, 1.0, 5.0, 14.0); // drifts across the wind
-                weights = vec4(0.0, 0.0, 0.12, 1.0);
-            }
-        }
-        #endif
-
         void main()
         {
             vec4 carried = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
             mat4 model = restorePose(instanceTransform);
             vec3 divisor;
             vec3 local = shapeVertex(model, vertexPosition, divisor);
-            fragUnlit = carried.a > 1.5 ? 1 : 0;
+            float look = floor(carried.a * 0.5);
+            fragLook = int(look);
             vec3 srgb = max(carried.rgb, vec3(0.0));
-            fragColor = vec4(srgb * srgb, carried.a > 1.5 ? carried.a - 2.0 : carried.a); // a gamma of 2: no pow per pixel on the way out
+            fragColor = vec4(srgb * srgb, carried.a - look * 2.0); // a gamma of 2: no pow per pixel on the way out
             vec4 world = model * vec4(local, 1.0);
             fragPosition = world.xyz;
             fragNormal = mat3(model) * (vertexNormal / divisor);
-        #if GRAIN
-            grainOf(carried.rgb, vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz)), carried.a > 1.5, fragGrainScale, fragGrainWeight);
-            // The plane the face lies in: the axis its normal leans on most is dropped. A box's face has one normal,
-            // so the choice holds over the whole face.
-            vec3 a = abs(fragNormal);
-            fragSurfaceUv = a.y >= a.x && a.y >= a.z ? world.xz : (a.x >= a.z ? world.zy : world.xy);
-        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -99,12 +60,7 @@ public sealed unsafe class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        flat in int fragUnlit;
-        #if GRAIN
-        in vec2 fragSurfaceUv;
-        flat in vec4 fragGrainScale;
-        flat in vec4 fragGrainWeight;
-        #endif
+        flat in int fragLook;
         uniform vec3 toLight;    // unit length
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -177,16 +133,26 @@ public sealed unsafe class LitShader
         }
 
         // A brightness factor near 1: each cell (a block or a board) its own tone, dark seams between cells, every
-        // other row shifted half a cell, and a fine noise over all; the copy's weights make it stone, wood or sand.
-        float grain(float distance)
+        // other row shifted half a cell, and a fine noise over all, in world metres on the face's own plane (the
+        // axis the normal leans on most is dropped). Branch-free: the look only picks the numbers.
+        float grain(vec3 n, float distance)
         {
-            vec2 block = fragSurfaceUv * fragGrainScale.xy;
+            bool stone = fragLook == 2;
+            bool wood = fragLook == 3;
+            // cells per metre (xy) and fine noise per metre (zw): blocks about 70 by 38 cm; 25 cm boards 2 m long,
+            // streaked along their length; sand in drifts across the wind
+            vec4 cells = stone ? vec4(1.4, 2.6, 9.0, 9.0) : wood ? vec4(0.5, 4.0, 1.5, 30.0) : vec4(1.0, 1.0, 12.0, 16.0);
+            // cell tone, seam darkening, fine noise, seam width in metres
+            vec4 weights = stone ? vec4(0.12, 0.16, 0.08, 0.02) : wood ? vec4(0.14, 0.2, 0.09, 0.012) : vec4(0.0, 0.0, 0.12, 1.0);
+            vec3 a = abs(n);
+            vec2 uv = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
+            vec2 block = uv * cells.xy;
             block.x += fract(floor(block.y) * 0.5); // every other course shifted
-            vec2 toSeam = (0.5 - abs(fract(block) - 0.5)) / fragGrainScale.xy; // metres to the cell's edges
-            float seam = 1.0 - clamp(min(toSeam.x, toSeam.y) / fragGrainWeight.w, 0.0, 1.0);
-            float g = (hash(floor(block)) - 0.5) * fragGrainWeight.x - seam * fragGrainWeight.y
-                + (noise(fragSurfaceUv * fragGrainScale.zw) - 0.5) * fragGrainWeight.z;
-            return 1.0 + g * (1.0 - smoothstep(12.0, 35.0, distance)); // fades before it would shimmer
+            vec2 toSeam = (0.5 - abs(fract(block) - 0.5)) / cells.xy; // metres to the cell's edges
+            float seam = 1.0 - clamp(min(toSeam.x, toSeam.y) / weights.w, 0.0, 1.0);
+            float g = (hash(floor(block)) - 0.5) * weights.x - seam * weights.y + (noise(uv * cells.zw) - 0.5) * weights.z;
+            float amount = fragLook >= 2 ? 1.0 - smoothstep(12.0, 35.0, distance) : 0.0; // fades before it would shimmer
+            return 1.0 + g * amount;
         }
         #endif
 
@@ -195,11 +161,11 @@ public sealed unsafe class LitShader
             vec3 base = fragColor.rgb;
             vec3 color = base;
             float distance = length(viewPosition - fragPosition);
-            if (fragUnlit == 0)
+            if (fragLook != 1)
             {
                 vec3 n = normalize(fragNormal);
         #if GRAIN
-                base *= grain(distance);
+                base *= grain(n, distance);
         #endif
                 float facing = dot(n, toLight);
                 // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.

@@ -24,6 +24,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float FineDetailPixels = 45f;
     private const float MiddleDetailPixels = 12f;
 
+    // Half its thinnest side on the picture, in pixels, under which a shape casts no shadow: a far limb's shadow is
+    // as thin as the limb, and the many small parts of a crowd cost the shadow pass more than they show.
+    private const float ShadowPixels = 1.5f;
+
     private static readonly Matrix4x4 CylinderToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly DebugPainter _debug = new();
@@ -40,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadowMap;
     private RenderTexture2D _scaled;
     private QualityPreset _preset = QualityPreset.High;
+    private int _reservedFor = -1; // how many renderers the scene had when the batches last made room
 
     /// <param name="preset">The quality to start at (high when not given); <see cref="Apply"/> changes it later.</param>
     public SceneRenderer(QualityPreset? preset = null)
@@ -328,8 +333,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _casters[i].Clear();
         }
 
-        int drawn = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        ReserveBatches(renderers);
+        int drawn = 0;
+        bool grain = _preset.SurfaceDetail;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -346,29 +353,75 @@ public sealed unsafe class SceneRenderer : IDisposable
             float radius = 0.5f * new Vector3(MathF.Abs(extent.X), MathF.Abs(extent.Y), MathF.Abs(extent.Z)).Length();
             bool opaque = r.Color.A >= 1f;
             bool seen = frustum.Sees(centre, radius);
-            bool casts = opaque && !r.Unlit && map != null && map.Reaches(RaylibSpace.Point(centre), radius);
+            bool casts = opaque && !r.Unlit && map != null && map.Reaches(RaylibSpace.Point(centre), radius)
+                && frustum.PixelRadius(centre, ThinnestHalf(extent)) >= ShadowPixels;
             if (!seen && !casts)
             {
                 continue;
             }
 
-            int slot = Slot(r.Shape, seen ? DetailFor(frustum.PixelRadius(centre, radius)) : ShapeMeshes.Detail - 1);
             Matrix4x4 model = RaylibSpace.Model(Pose(r.Shape, extent, local));
             Vector4 color = new(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
             if (seen)
             {
-                (opaque ? _opaque : _translucent)[slot].Add(model, color, r.Unlit);
+                int slot = Slot(r.Shape, DetailFor(frustum.PixelRadius(centre, RoundRadius(r.Shape, extent))));
+                (opaque ? _opaque : _translucent)[slot].Add(model, color, SurfaceLooks.Of(r.Color, extent, r.Unlit, grain));
                 drawn++;
             }
 
             if (casts)
             {
-                _casters[slot].Add(model, color, unlit: false);
+                // The sun's map is coarse (several centimetres a texel): the fewest segments cast the same shadow.
+                _casters[Slot(r.Shape, ShapeMeshes.Detail - 1)].Add(model, color, SurfaceLook.Plain);
             }
         }
 
         DrawnLastFrame = drawn;
     }
+
+    /// <summary>
+    /// Makes room in every batch for all the renderers of its shape, so that shapes crossing between levels of
+    /// detail as they move never grow a batch in steady play; it grows only when the scene gains renderers.
+    /// </summary>
+    private void ReserveBatches(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == _reservedFor)
+        {
+            return;
+        }
+
+        Span<int> perShape = stackalloc int[Slots];
+        perShape.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            perShape[Slot(renderers[i].Shape, 0)]++;
+        }
+
+        for (int slot = 0; slot < Slots; slot++)
+        {
+            int shapeSlot = slot < SphereSlot ? slot : slot - ((slot - SphereSlot) % ShapeMeshes.Detail);
+            int room = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(perShape[shapeSlot], 1));
+            _opaque[slot].Reserve(room);
+            _translucent[slot].Reserve(room);
+            _casters[slot].Reserve(room);
+        }
+
+        _reservedFor = renderers.Count;
+    }
+
+    /// <summary>
+    /// The radius of the round outline whose segments would show: a limb's is its thickness, not its length, so a
+    /// long thin part needs no more segments than a short one.
+    /// </summary>
+    private static float RoundRadius(MeshShape shape, Vector3 extent)
+    {
+        Vector3 size = Vector3.Abs(extent);
+        float across = MathF.Max(size.X, size.Z);
+        return 0.5f * (shape == MeshShape.Sphere ? MathF.Max(across, size.Y) : across);
+    }
+
+    private static float ThinnestHalf(Vector3 extent) =>
+        0.5f * MathF.Min(MathF.Abs(extent.X), MathF.Min(MathF.Abs(extent.Y), MathF.Abs(extent.Z)));
 
     private static int Slot(MeshShape shape, int detail) => shape switch
     {
