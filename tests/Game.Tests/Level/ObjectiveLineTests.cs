@@ -9,14 +9,14 @@ namespace Firlat.Game.Tests.Level;
 /// <summary>The objective line: what the level asks, at its start and when that changes.</summary>
 public class ObjectiveLineTests
 {
-    public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels];
+    public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels, .. GameSetup.Catalog.GunLevels];
 
     private static ObjectiveLine Line(GameHost host) =>
         host.Runtime.FindByName(HudPrefabs.Hud)!.Transform.Find(HudPrefabs.ObjectivePart)!.Object.GetComponent<ObjectiveLine>()!;
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_story_level_says_what_to_do_as_it_starts(int scene)
+    public void Every_story_and_gun_level_says_what_to_do_as_it_starts(int scene)
     {
         GameHost host = GameHost.FromFile(scene);
         host.Step(2);

@@ -34,6 +34,9 @@ internal sealed class PlayerBot
     private const float BossSight = 60f; // metres: the boss's head, 17 m up, is thrown at from this far
     private const float BossArcTime = 0.9f; // seconds of flight at most at the boss's large head
     private const float BossCrown = 1.2f; // metres above the boss's head centre aimed at when its head is against the sky
+    private const float BossReach = 31f; // metres: beyond the boss's strike, where its throws are planned with care
+    private const float BossAimTolerance = 0.12f; // degrees off the planned view at most when a planned throw goes
+    private const float ReplanAfter = 0.25f; // seconds a plan is kept while the boss still turns
     private const float ArcStep = 0.05f; // seconds between the points a throw's arc is checked at
     private const float ArcWidth = 0.35f; // metres either side of the eye's line a thrown bomb may pass
     private const float ChargeFuse = 1.7f; // seconds: a charge's fuse and a frame or two
@@ -85,6 +88,8 @@ internal sealed class PlayerBot
     private SceneObject? _doorInTheWay;
     private readonly Dictionary<SceneObject, float> _bombsSeen = [];
     private string _bombName = "";
+    private readonly LongThrow _longThrow;
+    private readonly Dictionary<int, (Vector3 Eye, Quaternion Facing, float At, LongThrow.Plan? Plan)> _plans = [];
 
     private readonly Random? _shake;
     private float _degreesPerPixel = FirstDegreesPerPixel;
@@ -98,6 +103,7 @@ internal sealed class PlayerBot
         _host = host;
         _shake = seed == 0 ? null : new Random(seed);
         _map = new BotMap(host.Runtime);
+        _longThrow = new LongThrow(host.Runtime.Physics);
     }
 
     /// <summary>A line four times a second about what the bot is doing and where the enemies are, for tuning.</summary>
@@ -317,6 +323,11 @@ internal sealed class PlayerBot
     /// <summary>Aims and throws at a visible enemy, or walks into range; false when nothing in hand suits the throw.</summary>
     private bool Fight(rakip_kodu enemy, Vector3 eye, float nearDistance)
     {
+        if (IsBoss(enemy) && HorizontalFromMe(enemy) > BossReach)
+        {
+            return FightFromAfar(enemy, nearDistance);
+        }
+
         Vector3 head = Head(enemy);
         float distance = Vector3.Distance(eye, head);
         bool close = nearDistance < StrikeRange;
@@ -393,6 +404,102 @@ internal sealed class PlayerBot
 
         return true;
     }
+
+    /// <summary>
+    /// Throws at the boss from beyond its reach, with whatever in hand the long-throw plan scores best from here
+    /// (see <see cref="LongThrow"/>): a grenade bursting among its legs, a blade to the leg, where the cross rests on
+    /// its body. False when nothing in hand would strike it from here.
+    /// </summary>
+    private bool FightFromAfar(rakip_kodu boss, float nearDistance)
+    {
+        (int slotIndex, LongThrow.Plan plan) = BestLongThrow(boss);
+        if (slotIndex < 0)
+        {
+            return false;
+        }
+
+        LastGoal = $"throw at {boss.Object.Name} ({plan.Strikes} for {plan.Value:0})";
+        if (Hands.secili_hotbar != slotIndex)
+        {
+            Press(Key.One + slotIndex);
+        }
+
+        (float yawError, float pitchError) = Look(plan.Yaw, plan.Pitch);
+        Keys(nearDistance < StrikeRange ? -1 : 0, 0);
+        envanter_slot slot = Hands.hotbar_slotlar[Hands.secili_hotbar];
+        if (Hands.secili_hotbar == slotIndex && Hands.hazir && slot.slot_dolu && Steady(boss)
+            && MathF.Abs(yawError) < BossAimTolerance && MathF.Abs(pitchError) < BossAimTolerance
+            && Press(BoundKey(ActionNames.Attack, Key.F)))
+        {
+            Throws++;
+            _plans.Clear(); // the hand changes with what is left in it
+        }
+
+        return true;
+    }
+
+    /// <summary>The slot whose planned throw at the boss does the most, and that plan; -1 when none strikes it.</summary>
+    private (int Slot, LongThrow.Plan Plan) BestLongThrow(rakip_kodu boss)
+    {
+        bool eliteLeft = _enemies.Exists(e => e.elit && !e.IsDead && !IsBoss(e)); // sticky bombs are kept for their shields
+        int best = -1;
+        LongThrow.Plan bestPlan = default;
+        List<envanter_slot> slots = Hands.hotbar_slotlar;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            envanter_slot s = slots[i];
+            if (!s.slot_dolu || (s.item_tipi == aksiyon_kontrol.Explosive && s.bomba_id == ExplosivePrefabs.StickyBomb && eliteLeft))
+            {
+                continue;
+            }
+
+            if (PlanFor(s, boss) is LongThrow.Plan plan && (best < 0 || plan.Value > bestPlan.Value))
+            {
+                (best, bestPlan) = (i, plan);
+            }
+        }
+
+        return (best, bestPlan);
+    }
+
+    /// <summary>The plan for throwing what a slot holds at the boss, kept while neither the bot nor the boss moves.</summary>
+    private LongThrow.Plan? PlanFor(envanter_slot slot, rakip_kodu boss)
+    {
+        LongThrow.Kind kind;
+        float blast = 0f;
+        if (slot.item_tipi == aksiyon_kontrol.Explosive)
+        {
+            if (slot.bomba_id == ExplosivePrefabs.ChargeBomb)
+            {
+                return null; // too heavy to carry that far; its fuse, not a strike, sets it off
+            }
+
+            kind = slot.bomba_id == ExplosivePrefabs.StickyBomb ? LongThrow.Kind.Sticky : LongThrow.Kind.Grenade;
+            blast = Hands.bombalar[slot.bomba_id].GetComponent<grenade2_kod>()?.menzil ?? 0f;
+        }
+        else
+        {
+            kind = slot.item_tipi == aksiyon_kontrol.Torch ? LongThrow.Kind.Torch : LongThrow.Kind.Blade;
+        }
+
+        Vector3 eye = Eye.Position;
+        Quaternion facing = boss.Transform.Rotation;
+        if (_plans.TryGetValue(slot.item_id, out var known) && Vector3.Distance(known.Eye, eye) < 0.05f
+            && (MathF.Abs(Quaternion.Dot(known.Facing, facing)) > 0.99999f || Time - known.At < ReplanAfter))
+        {
+            return known.Plan;
+        }
+
+        Vector3 hand = Eye.InverseTransformPoint(Hands.firlatma_noktalari[slot.item_id].Position);
+        LongThrow.Plan? plan = _longThrow.Best(eye, hand, LaunchSpeed(slot), boss.Object, kind, blast);
+        _plans[slot.item_id] = (eye, facing, Time, plan);
+        return plan;
+    }
+
+    /// <summary>True once the boss has stopped turning, so a plan made on its stance still holds when the throw lands.</summary>
+    private bool Steady(rakip_kodu boss) =>
+        _plans.TryGetValue(Hands.hotbar_slotlar[Hands.secili_hotbar].item_id, out var known)
+        && MathF.Abs(Quaternion.Dot(known.Facing, boss.Transform.Rotation)) > 0.99999f;
 
     /// <summary>
     /// For a grenade or a charge: true when the throw's arc meets nothing within its blast's reach of the bot (a lintel

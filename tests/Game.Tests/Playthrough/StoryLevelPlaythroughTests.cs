@@ -13,13 +13,8 @@ public class StoryLevelPlaythroughTests
 {
     private const float GameTimeCap = 240f; // seconds of play before the run counts as lost
 
-    // The finale: from the ring the bot lands about a quarter of the thirty head blows the boss needs before every
-    // knife has fallen onto the island, out of reach. Until it aims better (or the level keeps more blades in
-    // reach), the finale is played by hand.
-    private static readonly int[] NotYetPlayedByTheBot = [19];
-
-    /// <summary>Every story level that has a file, but those named above.</summary>
-    public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels.Where(n => !NotYetPlayedByTheBot.Contains(n))];
+    /// <summary>Every story level that has a file.</summary>
+    public static TheoryData<int> Levels() => [.. GameSetup.Catalog.StoryLevels];
 
     [Theory]
     [MemberData(nameof(Levels))]
