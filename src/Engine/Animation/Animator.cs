@@ -14,13 +14,15 @@ namespace Firlat.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    private const int TriggerRoom = 4; // pending triggers made room for at creation, so the first one allocates nothing
+
     /// <summary>Names of animations from <see cref="AnimationSystem.Library"/>, created when the animator first runs.</summary>
     public string[] Animations = [];
 
     public AnimatorCullingMode CullingMode = AnimatorCullingMode.AlwaysAnimate;
 
     private readonly List<IProceduralAnimation> _parts = [];
-    private readonly List<string> _triggers = [];
+    private readonly List<string> _triggers = new(TriggerRoom);
     private readonly List<FlagValue> _flags = [];
     private readonly List<RestPose> _nodes = [];
     private bool _namesResolved;
@@ -142,6 +144,7 @@ public sealed class Animator : Component
     {
         _nodes.Clear(); // they point into the template; bind again to the copy's own nodes
         _bound = false;
+        _triggers.EnsureCapacity(TriggerRoom); // the copy's list starts empty
     }
 
     /// <summary>One evaluation: advance every animation, drop untaken triggers, then pose unless culled.</summary>

@@ -72,15 +72,33 @@ internal sealed class Routine(RoutineScheduler scheduler)
 
 /// <summary>
 /// Runs the routines of one runtime. Routine records are pooled; yields allocate nothing. A routine that throws while
-/// it is resumed is stopped and handed to <paramref name="onError"/> (the runtime logs it, or rethrows in strict mode),
+/// it is resumed is stopped and handed to the error handler (the runtime logs it, or rethrows in strict mode),
 /// as a component's reaction would be: one broken routine must not end the frame for everything else.
 /// </summary>
-internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?>? onError = null)
+internal sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-7; // seconds: absorbs float steps that sum to just below a wait
-    private readonly List<Routine?> _active = [];
-    private readonly Stack<Routine> _pool = new();
+
+    // Records made up front, so a crowd of 150 enemies winding up at once allocates nothing in play; past it the pool
+    // grows as before.
+    private const int InitialRecords = 256;
+
+    private readonly Clock _clock;
+    private readonly Action<Exception, Component?>? _onError;
+    private readonly List<Routine?> _active = new(InitialRecords);
+    private readonly Stack<Routine> _pool = new(InitialRecords);
+    private readonly Predicate<Routine?> _isHole = static r => r == null; // made here, not on the first compaction in play
     private bool _hasHoles;
+
+    public RoutineScheduler(Clock clock, Action<Exception, Component?>? onError = null)
+    {
+        _clock = clock;
+        _onError = onError;
+        for (int i = 0; i < InitialRecords; i++)
+        {
+            _pool.Push(new Routine(this));
+        }
+    }
 
     public int Count { get; private set; }
 
@@ -139,7 +157,7 @@ internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?
 
     public void Stop(Routine routine)
     {
-        int index = _active.IndexOf(routine);
+        int index = IndexOf(routine);
         if (index < 0 || routine.Body == null)
         {
             return;
@@ -152,20 +170,34 @@ internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?
         body.Dispose();
     }
 
+    // By reference, without the list's equality comparer (made lazily, so a first stop in play would allocate it).
+    private int IndexOf(Routine routine)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            if (ReferenceEquals(_active[i], routine))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private bool IsDue(Routine routine)
     {
-        if (clock.FrameCount < routine.ResumeFrame)
+        if (_clock.FrameCount < routine.ResumeFrame)
         {
             return false;
         }
 
-        double now = routine.RealTime ? clock.UnscaledTimeExact : clock.TimeExact;
+        double now = routine.RealTime ? _clock.UnscaledTimeExact : _clock.TimeExact;
         return now + Epsilon >= routine.WakeTime;
     }
 
     private void AdvanceContained(Routine routine)
     {
-        if (onError == null)
+        if (_onError == null)
         {
             Advance(routine);
             return;
@@ -185,7 +217,7 @@ internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?
                 Stop(routine);
             }
 
-            onError(e, owner);
+            _onError(e, owner);
         }
     }
 
@@ -207,12 +239,12 @@ internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?
         }
 
         Wait wait = body.Current;
-        routine.ResumeFrame = clock.FrameCount + 1;
+        routine.ResumeFrame = _clock.FrameCount + 1;
         routine.RealTime = wait.Kind == Wait.WaitKind.RealSeconds;
         routine.WakeTime = wait.Kind switch
         {
-            Wait.WaitKind.GameSeconds => clock.TimeExact + wait.Duration,
-            Wait.WaitKind.RealSeconds => clock.UnscaledTimeExact + wait.Duration,
+            Wait.WaitKind.GameSeconds => _clock.TimeExact + wait.Duration,
+            Wait.WaitKind.RealSeconds => _clock.UnscaledTimeExact + wait.Duration,
             _ => 0,
         };
     }
@@ -234,7 +266,7 @@ internal sealed class RoutineScheduler(Clock clock, Action<Exception, Component?
             return;
         }
 
-        _active.RemoveAll(static r => r == null);
+        _active.RemoveAll(_isHole);
         _hasHoles = false;
     }
 }

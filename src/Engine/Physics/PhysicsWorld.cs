@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     private const float PrepareStep = 1f / 60f; // s: the step the first bounds are grown for
     private const int PrepareSweeps = 2; // tree regrouping passes while loading
+    private const int ReservedQueryResults = 256; // shapes a wake-up or sphere query meets in a crowd
+    private const int ReservedTriggers = 512; // trigger colliders: 150 enemies striking make both arms triggers
+    private const int ReservedArbiters = 64; // cached contacts dropped at once when a collider turns trigger
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -201,14 +204,29 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     /// <summary>
     /// Finds the overlapping pairs and regroups the tree once, so the first step of a freshly built scene does not
-    /// stall (it costs tens of milliseconds otherwise), and puts the kill plane under the level. Call it while loading,
-    /// after the scene is built.
+    /// stall (it costs tens of milliseconds otherwise), makes room in the trigger tables, and puts the kill plane under
+    /// the level. Call it while loading, after the scene is built.
     /// </summary>
     public void PrepareScene()
     {
         _world.DynamicTree.Update(multiThread: false, PrepareStep);
         _world.DynamicTree.Optimize(PrepareSweeps, 1f, incremental: false);
+        ReserveTables();
         FindKillHeight();
+    }
+
+    /// <summary>
+    /// Grows while loading what play would otherwise grow on its first busy frames: the trigger tables, the query
+    /// lists, and the stack Jitter makes on a world's first ray cast.
+    /// </summary>
+    private void ReserveTables()
+    {
+        _triggerTracker.Reserve();
+        _triggers.EnsureCapacity(ReservedTriggers);
+        _proxies.EnsureCapacity(ReservedQueryResults);
+        _queryProxies.EnsureCapacity(ReservedQueryResults);
+        _arbiters.EnsureCapacity(ReservedArbiters);
+        _world.DynamicTree.RayCast(Vector3.Zero, Vector3.UnitY, 0f, null, null, out _, out _, out _);
     }
 
     /// <summary>Level geometry moved by game code follows its node; movers follow a teleported node.</summary>

@@ -14,10 +14,25 @@ namespace Firlat.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    // Pairs made room for while a scene loads: 150 enemies fighting, their striking arms triggers over their own
+    // bodies, reach about 160 pairs and 260 events a step.
+    private const int ReservedPairs = 512;
+    private const int ReservedProxies = 256; // shapes one trigger's bounds meet
+
+    private readonly Comparison<Pair> _pairOrder = PairOrder; // made here, not on the first sort in play
     private readonly List<Pair> _now = [];
     private readonly List<Pair> _before = [];
     private readonly List<Event> _events = [];
     private readonly List<IDynamicTreeProxy> _proxies = [];
+
+    /// <summary>Grows the tables to where a crowd's fight reaches, so play does not grow them.</summary>
+    public void Reserve()
+    {
+        _now.EnsureCapacity(ReservedPairs);
+        _before.EnsureCapacity(ReservedPairs);
+        _events.EnsureCapacity(ReservedPairs * 2); // a stay for every pair, an entry or an exit for some
+        _proxies.EnsureCapacity(ReservedProxies);
+    }
 
     public void Clear()
     {
@@ -37,7 +52,7 @@ internal sealed class TriggerTracker
 
         if (_now.Count > 1)
         {
-            _now.Sort(PairOrder);
+            _now.Sort(_pairOrder);
         }
 
         int before = 0;

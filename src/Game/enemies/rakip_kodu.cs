@@ -190,6 +190,8 @@ public sealed class rakip_kodu : Component
         {
             SetTrigger(left_forearm, kind.ShieldArm);
         }
+
+        _hazirla = new Hazirla(this); // made now, so the first strike in play allocates nothing
     }
 
     // The aiming node and the shield are separate objects; they go with their enemy so arcade waves do not leave

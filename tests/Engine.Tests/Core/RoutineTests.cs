@@ -125,6 +125,44 @@ public class RoutineTests
         Assert.Equal(0, _rt.RoutineCount);
     }
 
+    [Fact]
+    public void More_routines_at_once_than_the_pool_was_made_for_all_run_in_start_order_and_old_handles_stop_nothing()
+    {
+        const int count = 300; // past the records made up front
+        List<RoutineHandle> first = [];
+        for (int i = 0; i < count; i++)
+        {
+            first.Add(_owner.StartRoutine(WaitThenLog(Wait.Frame, $"a{i}")));
+        }
+
+        _rt.Frame(Dt);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => $"a{i}"), _log);
+        Assert.Equal(0, _rt.RoutineCount);
+
+        // The records are reused: a handle from the finished batch must not reach the routine now in its record.
+        _log.Clear();
+        List<RoutineHandle> second = [];
+        for (int i = 0; i < count; i++)
+        {
+            second.Add(_owner.StartRoutine(WaitThenLog(Wait.For(0.05f), $"b{i}")));
+        }
+
+        foreach (RoutineHandle stale in first)
+        {
+            Assert.False(stale.IsRunning);
+            stale.Stop();
+        }
+
+        Assert.All(second, h => Assert.True(h.IsRunning));
+        second[7].Stop();
+        for (int i = 0; i < 10; i++)
+        {
+            _rt.Frame(Dt);
+        }
+
+        Assert.Equal(Enumerable.Range(0, count).Where(i => i != 7).Select(i => $"b{i}"), _log);
+    }
+
     private IEnumerator<Wait> WaitThenLog(Wait wait, string text = "done")
     {
         yield return wait;
