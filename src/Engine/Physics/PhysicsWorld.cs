@@ -112,6 +112,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     public void FixedStep(float dt)
     {
+        if (_unparked.Count > 0)
+        {
+            DropUnclaimedShapes();
+        }
+
         if (_bodyOrderDirty)
         {
             _bodies.Sort(BodyOrder.Compare);
