@@ -110,7 +110,7 @@ internal static class FrameComparison
         Raylib.EndDrawing();
     }
 
-    private static void Shot(Action draw, string path)
+    public static void Shot(Action draw, string path)
     {
         Raylib.BeginDrawing();
         draw();

@@ -10,7 +10,8 @@ using Raylib_cs;
 // Frame time of the scene renderer (shadows on) for grids of lit boxes on a floor, with and without 4x MSAA, vsync and frame cap off.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RenderBench -- [COUNTS [msaa|off [WxH]]]
 // The game's awake enemies instead of boxes, at a quality preset (its own MSAA): -- enemies COUNTS low|medium|high [WxH] [types]
-// ("types" measures ten times as long and names the types allocated, sampled about every 100 KB)
+// (an argument ending in .png takes a picture of each crowd's last frame there, the count added to the name;
+// "types" measures ten times as long and names the types allocated, sampled about every 100 KB)
 // A real scene's frame by the game's renderer against the same frame drawn bare: -- frame SCENE low|medium|high [WxH] [SHOTS_DIR]
 // Each line gives wall and process CPU milliseconds per frame (CPU time is steadier on a shared machine).
 const int warmupFrames = 30;
@@ -38,7 +39,7 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
 Raylib.InitWindow(width, height, "render bench");
 Raylib.SetTargetFPS(0);
-using (SceneRenderer renderer = new())
+using (SceneRenderer renderer = new(preset))
 {
     if (preset != null)
     {
@@ -58,18 +59,26 @@ using (SceneRenderer renderer = new())
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         Stopwatch watch = Stopwatch.StartNew();
+        long simulated = 0;
         for (int i = 0; i < measuredFrames; i++)
         {
-            Frame(runtime, renderer);
+            simulated += Frame(runtime, renderer);
         }
 
         double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
+        double simMs = Stopwatch.GetElapsedTime(0, simulated).TotalMilliseconds / measuredFrames;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / measuredFrames;
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)measuredFrames;
         string what = crowd ? $"enemies, {GraphicsSettings.Name(preset?.Level ?? QualityLevel.High)} preset" : "boxes";
         sampler?.Stop();
         sampler?.Print();
-        Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
+        string? shot = args.FirstOrDefault(a => a.EndsWith(".png", StringComparison.Ordinal));
+        if (shot != null)
+        {
+            FrameComparison.Shot(() => renderer.Draw(runtime), shot.Replace(".png", $"_{count}.png", StringComparison.Ordinal));
+        }
+
+        Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU, {simMs:F2} ms of it simulating), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
     }
 }
 
@@ -91,7 +100,7 @@ static int CompareFrame(string[] rest)
     Raylib.SetConfigFlags(preset.Msaa ? ConfigFlags.Msaa4xHint : 0);
     Raylib.InitWindow(int.Parse(size[0]), int.Parse(size[1]), "render bench");
     Raylib.SetTargetFPS(0);
-    using (SceneRenderer renderer = new())
+    using (SceneRenderer renderer = new(preset))
     {
         FrameComparison.Run(scene, preset, renderer, rest.Length > 3 ? rest[3] : null);
     }
@@ -100,12 +109,16 @@ static int CompareFrame(string[] rest)
     return 0;
 }
 
-static void Frame(Runtime runtime, SceneRenderer renderer)
+// One frame; returns the timestamp ticks spent simulating.
+static long Frame(Runtime runtime, SceneRenderer renderer)
 {
+    long start = Stopwatch.GetTimestamp();
     runtime.Frame(1f / 60f);
+    long simulated = Stopwatch.GetTimestamp() - start;
     Raylib.BeginDrawing();
     renderer.Draw(runtime);
     Raylib.EndDrawing();
+    return simulated;
 }
 
 static Runtime Build(int count)

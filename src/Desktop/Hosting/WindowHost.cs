@@ -85,12 +85,11 @@ public static class WindowHost
         display.ApplyStored(runtime.Display, options.SizeGiven, options.Fullscreen, vsyncAllowed: options.FpsCap != 0);
         runtime.Display.Backend = display;
 
-        using SceneRenderer renderer = new();
+        QualityLevel applied = runtime.Graphics.Quality ?? QualityLevel.Medium;
+        using SceneRenderer renderer = new(QualityPreset.For(applied));
         using FrameReadout readout = new();
         FramePacer pacer = new();
         Raylib.SetTargetFPS(0); // the pacer waits, after the frame is shown, so the drawing's own time is measurable
-        QualityLevel applied = runtime.Graphics.Quality ?? QualityLevel.Medium;
-        renderer.Apply(QualityPreset.For(applied));
         session.Log.Engine($"quality preset {GraphicsSettings.Name(applied)}");
         while (!loop.Finished)
         {

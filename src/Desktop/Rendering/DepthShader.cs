@@ -19,7 +19,7 @@ public static class DepthShader
         """
         void main()
         {
-            bool unlit = instanceTransform[3][3] > 1.5;
+            bool unlit = floor(instanceTransform[3][3] * 0.5) == 1.0; // the look packed beside the alpha (see InstanceBatch)
             mat4 model = restorePose(instanceTransform);
             vec3 divisor;
             vec3 local = shapeVertex(model, vertexPosition, divisor);

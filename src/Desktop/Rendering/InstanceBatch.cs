@@ -4,13 +4,14 @@ namespace Firlat.Desktop.Rendering;
 
 /// <summary>
 /// The copies of one mesh drawn in one call: a model matrix each, in raylib's layout, with the copy's colour packed
-/// into the matrix's bottom row (always 0, 0, 0, 1 for a pose, so the shaders restore it). Grows, never shrinks,
-/// so steady frames allocate nothing.
+/// into the matrix's bottom row (always 0, 0, 0, 1 for a pose, so the shaders restore it), its
+/// <see cref="SurfaceLook"/> added to the alpha in steps of <see cref="LookStep"/>. Grows, never shrinks, so steady
+/// frames allocate nothing once it has room for the most copies a frame gives it (see <see cref="Reserve"/>).
 /// </summary>
 public sealed class InstanceBatch
 {
-    /// <summary>Added to the packed alpha of shapes that ignore the light.</summary>
-    public const float UnlitMark = 2f;
+    /// <summary>The packed alpha is the alpha (0 to 1) plus the look times this.</summary>
+    public const float LookStep = 2f;
 
     private Matrix4x4[] _items = new Matrix4x4[64];
     private float[] _keys = new float[64];
@@ -19,10 +20,23 @@ public sealed class InstanceBatch
 
     public Matrix4x4[] Items => _items;
 
+    /// <summary>How many copies fit before the batch grows.</summary>
+    public int Capacity => _items.Length;
+
     public void Clear() => Count = 0;
 
+    /// <summary>Room for at least <paramref name="copies"/> without growing again.</summary>
+    public void Reserve(int copies)
+    {
+        if (copies > _items.Length)
+        {
+            Array.Resize(ref _items, copies);
+            Array.Resize(ref _keys, copies);
+        }
+    }
+
     /// <summary>Adds one copy: <paramref name="model"/> already in raylib's layout.</summary>
-    public void Add(in Matrix4x4 model, Vector4 color, bool unlit)
+    public void Add(in Matrix4x4 model, Vector4 color, SurfaceLook look)
     {
         if (Count == _items.Length)
         {
@@ -34,7 +48,7 @@ public sealed class InstanceBatch
         m.M41 = color.X;
         m.M42 = color.Y;
         m.M43 = color.Z;
-        m.M44 = color.W + (unlit ? UnlitMark : 0f);
+        m.M44 = Math.Clamp(color.W, 0f, 1f) + ((int)look * LookStep);
         _items[Count++] = m;
     }
 

@@ -16,9 +16,10 @@ public sealed unsafe class LitShader
     public const int MaxGlows = 4;
 
     /// <summary>
-    /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour (see
-    /// <see cref="InstanceBatch"/>). What is the same for every vertex of a copy (its colour in linear space, whether
-    /// it ignores light, its surface kind) is worked out here once per vertex rather than once per pixel.
+    /// Each copy's pose arrives as a per-instance matrix whose bottom row carries its colour and its look (see
+    /// <see cref="InstanceBatch"/>). The colour in linear space is worked out here once per vertex rather than once
+    /// per pixel. Many small parts make this stage the bound on a software rasteriser, where it runs on one thread:
+    /// it carries as few values to the pixels as it can.
     /// </summary>
     private const string VertexSource =
         """
@@ -28,37 +29,22 @@ public sealed unsafe class LitShader
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform int capsule;
-        uniform int surfaceDetail;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        flat out int fragUnlit;
-        flat out int fragSurface; // 0 plain, 1 stone, 2 wood, 3 sand
+        flat out int fragLook; // see SurfaceLook: 0 plain, 1 unlit, 2 stone, 3 wood, 4 sand
         """ + "\n" + InstancePose.Functions + "\n" +
         """
-        int surfaceOf(vec3 c, vec3 scale)
-        {
-            // Only large shapes (walls, floors, crates) carry grain; small ones read better plain.
-            if (surfaceDetail == 0 || max(scale.x, max(scale.y, scale.z)) < 1.2) return 0;
-            float high = max(c.r, max(c.g, c.b));
-            float low = min(c.r, min(c.g, c.b));
-            float saturation = high > 0.0 ? (high - low) / high : 0.0;
-            if (saturation < 0.2) return 1;
-            if (c.r >= c.g && c.g >= c.b) return high > 0.66 ? 3 : 2;
-            return 0;
-        }
-
         void main()
         {
             vec4 carried = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
             mat4 model = restorePose(instanceTransform);
             vec3 divisor;
             vec3 local = shapeVertex(model, vertexPosition, divisor);
-            fragUnlit = carried.a > 1.5 ? 1 : 0;
+            float look = floor(carried.a * 0.5);
+            fragLook = int(look);
             vec3 srgb = max(carried.rgb, vec3(0.0));
-            fragColor = vec4(srgb * srgb, carried.a > 1.5 ? carried.a - 2.0 : carried.a); // a gamma of 2: no pow per pixel on the way out
-            vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-            fragSurface = fragUnlit == 1 ? 0 : surfaceOf(carried.rgb, scale);
+            fragColor = vec4(srgb * srgb, carried.a - look * 2.0); // a gamma of 2: no pow per pixel on the way out
             vec4 world = model * vec4(local, 1.0);
             fragPosition = world.xyz;
             fragNormal = mat3(model) * (vertexNormal / divisor);
@@ -66,26 +52,26 @@ public sealed unsafe class LitShader
         }
         """;
 
+    // A software rasteriser runs both sides of every branch for a block of pixels, even on a uniform's value, so the
+    // shadow filter and the grain are chosen when the shader is built, not by uniforms, and the grain has no branch.
     private const string FragmentSource =
         """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        flat in int fragUnlit;
-        flat in int fragSurface;
-        uniform vec3 lightDirection;
+        flat in int fragLook;
+        uniform vec3 toLight;    // unit length
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 skyColor;   // linear
         uniform vec3 fogColor;   // linear
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;    // fog = distance * x + y, clamped; 0 and 0 for none
         uniform vec3 viewPosition;
         uniform sampler2D shadowMap;
         uniform mat4 lightViewProjection;
         uniform int shadows;
         uniform vec2 shadowTexel; // one texel: x in texture units, y in world units
-        uniform int shadowTaps; // 1, 4 (2x2) or 9 (3x3) depth samples
         uniform int glowCount;
         uniform vec4 glowPlace[4]; // centre of the glowing shape, and the reach of its light beyond its surface
         uniform vec3 glowHalf[4];  // half the glowing shape's size, along the world's axes
@@ -101,41 +87,35 @@ public sealed unsafe class LitShader
             vec3 uvz = p.xyz / p.w * 0.5 + 0.5;
             vec2 edge = min(uvz.xy, 1.0 - uvz.xy);
             if (edge.x <= 0.0 || edge.y <= 0.0 || uvz.z >= 1.0) return 1.0;
-            float bias = 0.0008 * (1.0 - clamp(facing, 0.0, 1.0)) + 0.0002;
+            float depth = uvz.z - (0.0008 * (1.0 - clamp(facing, 0.0, 1.0)) + 0.0002);
             float lit = 0.0;
-            if (shadowTaps >= 9)
+        #if SHADOW_TAPS >= 9
+            for (int x = -1; x <= 1; x++)
             {
-                for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
                 {
-                    for (int y = -1; y <= 1; y++)
-                    {
-                        float blocker = texture(shadowMap, uvz.xy + vec2(x, y) * shadowTexel.x).r;
-                        lit += uvz.z - bias > blocker ? 0.0 : 1.0;
-                    }
+                    lit += step(depth, texture(shadowMap, uvz.xy + vec2(x, y) * shadowTexel.x).r);
                 }
-                lit /= 9.0;
             }
-            else if (shadowTaps >= 4)
+            lit /= 9.0;
+        #elif SHADOW_TAPS >= 4
+            for (int x = 0; x <= 1; x++)
             {
-                for (int x = 0; x <= 1; x++)
+                for (int y = 0; y <= 1; y++)
                 {
-                    for (int y = 0; y <= 1; y++)
-                    {
-                        float blocker = texture(shadowMap, uvz.xy + (vec2(x, y) - 0.5) * shadowTexel.x).r;
-                        lit += uvz.z - bias > blocker ? 0.0 : 1.0;
-                    }
+                    lit += step(depth, texture(shadowMap, uvz.xy + (vec2(x, y) - 0.5) * shadowTexel.x).r);
                 }
-                lit /= 4.0;
             }
-            else
-            {
-                lit = uvz.z - bias > texture(shadowMap, uvz.xy).r ? 0.0 : 1.0;
-            }
+            lit *= 0.25;
+        #else
+            lit = step(depth, texture(shadowMap, uvz.xy).r);
+        #endif
             // Fade out toward the border of the shadowed square instead of ending in a line.
             float fade = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
         }
 
+        #if GRAIN
         // A cheap hash without trigonometry, which a software rasteriser pays dearly for.
         float hash(vec2 p)
         {
@@ -152,48 +132,41 @@ public sealed unsafe class LitShader
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
 
-        // A brightness factor near 1 for stone blocks, wooden boards or rippled sand, in world units on the
-        // surface's own plane (the axis the normal leans on most is dropped).
+        // A brightness factor near 1: each cell (a block or a board) its own tone, dark seams between cells, every
+        // other row shifted half a cell, and a fine noise over all, in world metres on the face's own plane (the
+        // axis the normal leans on most is dropped). Branch-free: the look only picks the numbers.
         float grain(vec3 n, float distance)
         {
+            bool stone = fragLook == 2;
+            bool wood = fragLook == 3;
+            // cells per metre (xy) and fine noise per metre (zw): blocks about 70 by 38 cm; 25 cm boards 2 m long,
+            // streaked along their length; sand in drifts across the wind
+            vec4 cells = stone ? vec4(1.4, 2.6, 9.0, 9.0) : wood ? vec4(0.5, 4.0, 1.5, 30.0) : vec4(1.0, 1.0, 12.0, 16.0);
+            // cell tone, seam darkening, fine noise, seam width in metres
+            vec4 weights = stone ? vec4(0.12, 0.16, 0.08, 0.02) : wood ? vec4(0.14, 0.2, 0.09, 0.012) : vec4(0.0, 0.0, 0.12, 1.0);
             vec3 a = abs(n);
             vec2 uv = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
-            float amount = 1.0 - smoothstep(12.0, 35.0, distance); // fades before it would shimmer
-            if (amount <= 0.0) return 1.0;
-            float g = 0.0;
-            if (fragSurface == 1)
-            {
-                vec2 block = uv * vec2(1.4, 2.6); // about 70 by 38 cm
-                block.x += step(1.0, mod(floor(block.y), 2.0)) * 0.5; // every other course shifted
-                vec2 cell = floor(block);
-                vec2 inside = fract(block);
-                float seam = min(min(inside.x, 1.0 - inside.x) * 0.7, min(inside.y, 1.0 - inside.y) * 1.3);
-                g = (hash(cell) - 0.5) * 0.12 - (1.0 - smoothstep(0.0, 0.04, seam)) * 0.16 + (noise(uv * 9.0) - 0.5) * 0.08;
-            }
-            else if (fragSurface == 2)
-            {
-                float board = floor(uv.y * 4.0); // 25 cm boards
-                float across = fract(uv.y * 4.0);
-                float lines = sin((uv.x + hash(vec2(board, 3.0)) * 7.0) * 9.0 + noise(vec2(uv.x * 2.0, board * 5.0)) * 5.0);
-                g = (hash(vec2(board, 1.0)) - 0.5) * 0.14 + lines * 0.035 - (1.0 - smoothstep(0.0, 0.05, min(across, 1.0 - across))) * 0.2;
-            }
-            else
-            {
-                g = (noise(uv * 14.0) - 0.5) * 0.1 + sin(uv.x * 3.1 + noise(uv * 1.3) * 4.0) * 0.025;
-            }
+            vec2 block = uv * cells.xy;
+            block.x += fract(floor(block.y) * 0.5); // every other course shifted
+            vec2 toSeam = (0.5 - abs(fract(block) - 0.5)) / cells.xy; // metres to the cell's edges
+            float seam = 1.0 - clamp(min(toSeam.x, toSeam.y) / weights.w, 0.0, 1.0);
+            float g = (hash(floor(block)) - 0.5) * weights.x - seam * weights.y + (noise(uv * cells.zw) - 0.5) * weights.z;
+            float amount = fragLook >= 2 ? 1.0 - smoothstep(12.0, 35.0, distance) : 0.0; // fades before it would shimmer
             return 1.0 + g * amount;
         }
+        #endif
 
         void main()
         {
             vec3 base = fragColor.rgb;
             vec3 color = base;
             float distance = length(viewPosition - fragPosition);
-            if (fragUnlit == 0)
+            if (fragLook != 1)
             {
                 vec3 n = normalize(fragNormal);
-                if (fragSurface != 0) base *= grain(n, distance);
-                vec3 toLight = -normalize(lightDirection);
+        #if GRAIN
+                base *= grain(n, distance);
+        #endif
                 float facing = dot(n, toLight);
                 // Slightly wrapped diffuse: the shadow side fades in instead of cutting off at the terminator.
                 float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
@@ -226,59 +199,61 @@ public sealed unsafe class LitShader
                 color = base * (hemisphere + light * diffuse + glow) + light * highlight;
             }
 
-            float fog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            color = mix(color, fogColor, fog);
+            color = mix(color, fogColor, clamp(distance * fogLine.x + fogLine.y, 0.0, 1.0));
             finalColor = vec4(sqrt(max(color, vec3(0.0))), fragColor.a);
         }
         """;
 
-    private readonly int _lightDirection;
+    private readonly int _toLight;
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _skyColor;
     private readonly int _fogColor;
-    private readonly int _fogRange;
+    private readonly int _fogLine;
     private readonly int _viewPosition;
     private readonly int _shadowMap;
     private readonly int _lightViewProjection;
     private readonly int _shadows;
     private readonly int _shadowTexel;
-    private readonly int _shadowTaps;
     private readonly int _capsule;
-    private readonly int _surfaceDetail;
     private readonly int _glowCount;
     private readonly int _glowPlace;
     private readonly int _glowHalf;
     private readonly int _glowColor;
 
     /// <param name="glows">
-    /// Whether this build lights by glows. A software rasteriser pays for the glow loop on every pixel even when no
-    /// glow is in view, so frames without one draw with the build that has no loop.
+    /// Whether this build lights by glows. The glow loop is paid on every pixel even when no glow is in view, so
+    /// frames without one draw with the build that has no loop.
     /// </param>
-    public LitShader(bool glows = true)
+    /// <param name="shadowTaps">Depth samples per lit pixel: 1, 4 (2x2) or 9 (3x3).</param>
+    /// <param name="grain">Whether large surfaces carry the procedural grain.</param>
+    public LitShader(bool glows, int shadowTaps, bool grain)
     {
         Glows = glows;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("#version 330", $"#version 330\n#define GLOWS {(glows ? 1 : 0)}", StringComparison.Ordinal));
+        ShadowTaps = shadowTaps >= 9 ? 9 : shadowTaps >= 4 ? 4 : 1;
+        Grain = grain;
+        string defines = $"#version 330\n#define GLOWS {(glows ? 1 : 0)}\n#define SHADOW_TAPS {ShadowTaps}\n#define GRAIN {(grain ? 1 : 0)}";
+        Shader = Raylib.LoadShaderFromMemory(
+            VertexSource.Replace("#version 330", defines, StringComparison.Ordinal),
+            FragmentSource.Replace("#version 330", defines, StringComparison.Ordinal));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lighting shader did not compile (see the log file for the driver's message)");
         }
 
         Instancing.Prepare(Shader);
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _toLight = Raylib.GetShaderLocation(Shader, "toLight");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogLine = Raylib.GetShaderLocation(Shader, "fogLine");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _shadows = Raylib.GetShaderLocation(Shader, "shadows");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
         _capsule = Raylib.GetShaderLocation(Shader, "capsule");
-        _surfaceDetail = Raylib.GetShaderLocation(Shader, "surfaceDetail");
         _glowCount = Raylib.GetShaderLocation(Shader, "glowCount");
         _glowPlace = Raylib.GetShaderLocation(Shader, "glowPlace");
         _glowHalf = Raylib.GetShaderLocation(Shader, "glowHalf");
@@ -290,23 +265,37 @@ public sealed unsafe class LitShader
     /// <summary>Whether this build lights by glows (see the constructor).</summary>
     public bool Glows { get; }
 
+    /// <summary>The shadow filter this build was made with: 1, 4 or 9 depth samples.</summary>
+    public int ShadowTaps { get; }
+
+    /// <summary>Whether this build draws the surface grain.</summary>
+    public bool Grain { get; }
+
     /// <summary>Where the <c>capsule</c> switch sits, set around the capsule batches.</summary>
     public int CapsuleLocation => _capsule;
 
     /// <summary>
     /// Scene-wide values, once a frame. Directions and positions are in raylib's axes; sky and fog arrive as sRGB
-    /// and are turned linear here, once, instead of for every pixel.
+    /// and are turned linear here, once, instead of for every pixel. A fog range whose end is not past its start
+    /// draws no fog.
     /// </summary>
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fog, Vector2 fogRange, Vector3 viewPosition, bool surfaceDetail)
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fog, Vector2 fogRange, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Vector3 toLight = lightDirection.LengthSquared() > 1e-12f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        Raylib.SetShaderValue(Shader, _toLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyColor, Linear(sky), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, Linear(fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogLine, FogLine(fogRange), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _surfaceDetail, surfaceDetail ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>The fog's share as a line in the distance (share = distance * X + Y), or none for an empty range.</summary>
+    internal static Vector2 FogLine(Vector2 range)
+    {
+        float span = range.Y - range.X;
+        return span > 0f ? new Vector2(1f / span, -range.X / span) : Vector2.Zero;
     }
 
     /// <summary>
@@ -342,7 +331,7 @@ public sealed unsafe class LitShader
     /// Shadows from <paramref name="map"/> (its depth texture bound to <paramref name="textureSlot"/> by the caller),
     /// or none when <paramref name="map"/> is null.
     /// </summary>
-    public void SetShadows(ShadowMap? map, int textureSlot, int taps)
+    public void SetShadows(ShadowMap? map, int textureSlot)
     {
         Raylib.SetShaderValue(Shader, _shadows, map != null ? 1 : 0, ShaderUniformDataType.Int);
         if (map == null)
@@ -353,7 +342,6 @@ public sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _shadowMap, textureSlot, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, new Vector2(1f / map.Resolution, ShadowMap.Coverage / map.Resolution), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _shadowTaps, taps, ShaderUniformDataType.Int);
     }
 
     /// <summary>A colour as the shader lights it: a gamma of 2, as the shader takes surface colours in and out.</summary>

@@ -24,13 +24,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float FineDetailPixels = 45f;
     private const float MiddleDetailPixels = 12f;
 
+    // Half its thinnest side on the picture, in pixels, under which a shape casts no shadow: a far limb's shadow is
+    // as thin as the limb, and the many small parts of a crowd cost the shadow pass more than they show.
+    private const float ShadowPixels = 1.5f;
+
     private static readonly Matrix4x4 CylinderToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly DebugPainter _debug = new();
     private readonly GlowGatherer _glows = new();
     private readonly ShapeMeshes _meshes;
-    private readonly LitShader[] _shaders; // without glows, with glows
-    private readonly Material[] _materials; // one for each of the shaders
+    private readonly LitShader[] _shaders = new LitShader[2]; // without glows, with glows: built for the preset
+    private readonly Material[] _materials = new Material[2]; // one for each of the shaders
     private readonly Material _depthMaterial;
     private readonly int _depthCapsule;
     private readonly Mesh[] _batchMeshes;
@@ -40,22 +44,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadowMap;
     private RenderTexture2D _scaled;
     private QualityPreset _preset = QualityPreset.High;
+    private int _reservedFor = -1; // how many renderers the scene had when the batches last made room
 
-    public SceneRenderer()
+    /// <param name="preset">The quality to start at (high when not given); <see cref="Apply"/> changes it later.</param>
+    public SceneRenderer(QualityPreset? preset = null)
     {
         _meshes = new ShapeMeshes();
-        _shaders = [new LitShader(glows: false), new LitShader(glows: true)];
-        _materials = new Material[_shaders.Length];
-        for (int i = 0; i < _shaders.Length; i++)
-        {
-            Material material = Raylib.LoadMaterialDefault();
-            material.Shader = _shaders[i].Shader;
-            _materials[i] = material;
-        }
+        _preset = preset ?? QualityPreset.High;
+        BuildShaders();
         Material depth = Raylib.LoadMaterialDefault();
         depth.Shader = DepthShader.Load(out _depthCapsule);
         _depthMaterial = depth;
-        _shadowMap = new ShadowMap(_preset.ShadowMapSize);
+        _shadowMap = _preset.ShadowMapSize > 0 ? new ShadowMap(_preset.ShadowMapSize) : null;
         _batchMeshes = new Mesh[Slots];
         _batchMeshes[BoxSlot] = _meshes.Box;
         _batchMeshes[PlaneSlot] = _meshes.Plane;
@@ -104,7 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             _shadowMap = preset.ShadowMapSize > 0 ? new ShadowMap(preset.ShadowMapSize) : null;
         }
 
+        bool rebuild = preset.ShadowTaps != _preset.ShadowTaps || preset.SurfaceDetail != _preset.SurfaceDetail;
         _preset = preset;
+        if (rebuild)
+        {
+            UnloadShaders();
+            BuildShaders();
+        }
     }
 
     /// <summary>The level of detail for a round shape whose radius on the picture is <paramref name="pixels"/>.</summary>
@@ -163,7 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int lit = _glows.Count > 0 ? 1 : 0;
         LitShader shader = _shaders[lit];
         SetSceneUniforms(shader, sun, lightDirection, environment, view.Position);
-        shader.SetShadows(map, ShadowTextureSlot, _preset.ShadowTaps);
+        shader.SetShadows(map, ShadowTextureSlot);
         shader.SetGlows(_glows.Places, _glows.Halves, _glows.Colors);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(map != null ? map.DepthTextureId : Rlgl.GetTextureIdDefault());
@@ -227,11 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (Material material in _materials)
-        {
-            Raylib.UnloadMaterial(material); // materials unload their shaders with them
-        }
-
+        UnloadShaders();
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
         if (_scaled.Id != 0)
@@ -240,6 +242,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _meshes.Dispose();
+    }
+
+    /// <summary>The lighting shader, with and without glows, made for the preset's shadow filter and grain.</summary>
+    private void BuildShaders()
+    {
+        for (int i = 0; i < _shaders.Length; i++)
+        {
+            _shaders[i] = new LitShader(glows: i == 1, _preset.ShadowTaps, _preset.SurfaceDetail);
+            Material material = Raylib.LoadMaterialDefault();
+            material.Shader = _shaders[i].Shader;
+            _materials[i] = material;
+        }
+    }
+
+    private void UnloadShaders()
+    {
+        foreach (Material material in _materials)
+        {
+            Raylib.UnloadMaterial(material); // materials unload their shaders with them
+        }
     }
 
     private static InstanceBatch[] NewBatches()
@@ -264,7 +286,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector2 fogRange = environment.FogEnd > environment.FogStart && environment.FogEnd > 0f
             ? new Vector2(environment.FogStart, environment.FogEnd)
             : Vector2.Zero;
-        shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition, _preset.SurfaceDetail);
+        shader.SetScene(lightDirection, lightColor, Rgb(environment.Ambient), Rgb(environment.Sky), Rgb(environment.Fog), fogRange, viewPosition);
     }
 
     /// <summary>One instanced call per non-empty batch; the capsule switch is on only around the capsule batches.</summary>
@@ -311,8 +333,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _casters[i].Clear();
         }
 
-        int drawn = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        ReserveBatches(renderers);
+        int drawn = 0;
+        bool grain = _preset.SurfaceDetail;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -329,29 +353,75 @@ public sealed unsafe class SceneRenderer : IDisposable
             float radius = 0.5f * new Vector3(MathF.Abs(extent.X), MathF.Abs(extent.Y), MathF.Abs(extent.Z)).Length();
             bool opaque = r.Color.A >= 1f;
             bool seen = frustum.Sees(centre, radius);
-            bool casts = opaque && !r.Unlit && map != null && map.Reaches(RaylibSpace.Point(centre), radius);
+            bool casts = opaque && !r.Unlit && map != null && map.Reaches(RaylibSpace.Point(centre), radius)
+                && frustum.PixelRadius(centre, ThinnestHalf(extent)) >= ShadowPixels;
             if (!seen && !casts)
             {
                 continue;
             }
 
-            int slot = Slot(r.Shape, seen ? DetailFor(frustum.PixelRadius(centre, radius)) : ShapeMeshes.Detail - 1);
             Matrix4x4 model = RaylibSpace.Model(Pose(r.Shape, extent, local));
             Vector4 color = new(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
             if (seen)
             {
-                (opaque ? _opaque : _translucent)[slot].Add(model, color, r.Unlit);
+                int slot = Slot(r.Shape, DetailFor(frustum.PixelRadius(centre, RoundRadius(r.Shape, extent))));
+                (opaque ? _opaque : _translucent)[slot].Add(model, color, SurfaceLooks.Of(r.Color, extent, r.Unlit, grain));
                 drawn++;
             }
 
             if (casts)
             {
-                _casters[slot].Add(model, color, unlit: false);
+                // The sun's map is coarse (several centimetres a texel): the fewest segments cast the same shadow.
+                _casters[Slot(r.Shape, ShapeMeshes.Detail - 1)].Add(model, color, SurfaceLook.Plain);
             }
         }
 
         DrawnLastFrame = drawn;
     }
+
+    /// <summary>
+    /// Makes room in every batch for all the renderers of its shape, so that shapes crossing between levels of
+    /// detail as they move never grow a batch in steady play; it grows only when the scene gains renderers.
+    /// </summary>
+    private void ReserveBatches(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == _reservedFor)
+        {
+            return;
+        }
+
+        Span<int> perShape = stackalloc int[Slots];
+        perShape.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            perShape[Slot(renderers[i].Shape, 0)]++;
+        }
+
+        for (int slot = 0; slot < Slots; slot++)
+        {
+            int shapeSlot = slot < SphereSlot ? slot : slot - ((slot - SphereSlot) % ShapeMeshes.Detail);
+            int room = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(perShape[shapeSlot], 1));
+            _opaque[slot].Reserve(room);
+            _translucent[slot].Reserve(room);
+            _casters[slot].Reserve(room);
+        }
+
+        _reservedFor = renderers.Count;
+    }
+
+    /// <summary>
+    /// The radius of the round outline whose segments would show: a limb's is its thickness, not its length, so a
+    /// long thin part needs no more segments than a short one.
+    /// </summary>
+    private static float RoundRadius(MeshShape shape, Vector3 extent)
+    {
+        Vector3 size = Vector3.Abs(extent);
+        float across = MathF.Max(size.X, size.Z);
+        return 0.5f * (shape == MeshShape.Sphere ? MathF.Max(across, size.Y) : across);
+    }
+
+    private static float ThinnestHalf(Vector3 extent) =>
+        0.5f * MathF.Min(MathF.Abs(extent.X), MathF.Min(MathF.Abs(extent.Y), MathF.Abs(extent.Z)));
 
     private static int Slot(MeshShape shape, int detail) => shape switch
     {

@@ -13,7 +13,7 @@ public class InstanceBatchTests
         foreach (float z in distances)
         {
             Matrix4x4 model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, z)); // raylib's layout
-            batch.Add(model, new Vector4(z / 100f, 0f, 0f, 1f), unlit: false);
+            batch.Add(model, new Vector4(z / 100f, 0f, 0f, 1f), SurfaceLook.Plain);
         }
 
         batch.SortNearFirst(Vector3.Zero);
@@ -28,13 +28,13 @@ public class InstanceBatchTests
         InstanceBatch batch = new();
         for (int i = 200; i > 0; i--)
         {
-            batch.Add(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(i, 0f, 0f)), Vector4.One, unlit: true);
+            batch.Add(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(i, 0f, 0f)), Vector4.One, SurfaceLook.Unlit);
         }
 
         batch.SortNearFirst(Vector3.Zero);
 
         Assert.Equal(200, batch.Count);
         Assert.Equal(Enumerable.Range(1, 200).Select(i => (float)i), batch.Items.Take(batch.Count).Select(m => m.M14));
-        Assert.All(batch.Items.Take(batch.Count), m => Assert.Equal(1f + InstanceBatch.UnlitMark, m.M44));
+        Assert.All(batch.Items.Take(batch.Count), m => Assert.Equal(1f + InstanceBatch.LookStep, m.M44));
     }
 }

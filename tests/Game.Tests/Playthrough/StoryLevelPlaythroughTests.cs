@@ -45,10 +45,15 @@ public class StoryLevelPlaythroughTests
         Assert.Equal(first.PlayerObject.Transform.Position, second.PlayerObject.Transform.Position);
     }
 
-    internal static (GameHost Host, PlayerBot Bot) Play(int scene, PreferenceStore prefs, int seed = 0)
+    /// <summary>
+    /// Plays a scene with the bot until it ends, the player dies or the time runs out; <paramref name="prepare"/>
+    /// may change the level after its first frames, before the bot starts.
+    /// </summary>
+    internal static (GameHost Host, PlayerBot Bot) Play(int scene, PreferenceStore prefs, int seed = 0, Action<GameHost>? prepare = null)
     {
         GameHost host = GameHost.FromFile(scene, prefs, desktop: true);
         host.Step(2);
+        prepare?.Invoke(host);
         PlayerBot bot = new(host, seed);
         if (Environment.GetEnvironmentVariable("FIRLAT_BOT_TRACE") is { Length: > 0 } path)
         {
@@ -64,13 +69,13 @@ public class StoryLevelPlaythroughTests
         return (host, bot);
     }
 
-    private static bool Dead(GameHost host) => GameHost.Field<float>(host.Player, "can") <= 0f;
+    internal static bool Dead(GameHost host) => GameHost.Field<float>(host.Player, "can") <= 0f;
 
-    private static bool Complete(GameHost host) =>
+    internal static bool Complete(GameHost host) =>
         host.Level.oyun_bitti_menu is { ActiveInHierarchy: true }
         || host.PlayerObject.GetComponent<tutorial_kontrol>()?.tutorial_bitti is { ActiveInHierarchy: true };
 
-    private static string Report(GameHost host, PlayerBot bot)
+    internal static string Report(GameHost host, PlayerBot bot)
     {
         int kills = host.Level.rakipler.FindAll(e => e.IsDead).Count;
         return $"not finished after {host.Runtime.Clock.Time:0.0} s: {kills} of {host.Level.rakipler.Count} killed, " +
