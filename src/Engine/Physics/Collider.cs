@@ -56,6 +56,9 @@ public abstract class Collider : Component
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>Place in the world's list of colliders with a body of their own (level geometry and movers), or -1.</summary>
+    internal int OwnSlot { get; set; } = -1;
+
     /// <summary>Pose of the node when a static body was last placed, to notice level geometry moved by game code.</summary>
     internal Vector3 StaticPosition { get; set; }
 
@@ -104,8 +107,7 @@ public abstract class Collider : Component
     internal void Refit(ColliderShape shape, Vector3 bodyPosition, Quaternion bodyRotation)
     {
         ShapeFrame(bodyPosition, bodyRotation, out JVector translation, out JMatrix rotation);
-        shape.Translation = translation;
-        shape.Transformation = rotation;
+        shape.Place(translation, rotation);
     }
 
     private void ShapeFrame(Vector3 bodyPosition, Quaternion bodyRotation, out JVector translation, out JMatrix rotation)
@@ -132,6 +134,7 @@ public abstract class Collider : Component
         Body = null;
         TriggerSlot = -1;
         Slot = -1;
+        OwnSlot = -1;
         Id = 0;
         ParkedShape = null;
         ParkedWith = null;

@@ -227,6 +227,12 @@ public sealed partial class PhysicsWorld
         _byShapeId[shape.ShapeId] = c;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c.Body == null)
+        {
+            c.OwnSlot = _ownBodies.Count;
+            _ownBodies.Add(c);
+        }
+
         if (c.IsTrigger)
         {
             c.TriggerSlot = _triggers.Count;
@@ -272,6 +278,15 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         c.Slot = -1;
         RemoveTrigger(c);
+        int own = c.OwnSlot;
+        if (own >= 0)
+        {
+            Collider lastOwn = _ownBodies[^1];
+            _ownBodies[own] = lastOwn;
+            lastOwn.OwnSlot = own;
+            _ownBodies.RemoveAt(_ownBodies.Count - 1);
+            c.OwnSlot = -1;
+        }
     }
 
     private void RemoveTrigger(Collider c)
