@@ -90,6 +90,7 @@ internal sealed class PlayerBot
     private readonly Dictionary<SceneObject, float> _bombsSeen = [];
     private string _bombName = "";
     private readonly LongThrow _longThrow;
+    private (SceneObject? Item, float Since) _hidden; // an item the bot stands beside but cannot see, and since when
     private readonly Dictionary<int, (Vector3 Eye, Quaternion Facing, float At, LongThrow.Plan? Plan)> _plans = [];
 
     private readonly Random? _shake;
@@ -815,9 +816,10 @@ internal sealed class PlayerBot
         {
             // Walk to the floor beside it (an item on a table lies off the walkable floor) until it is in plain sight.
             Vector3 stand = _map.Near(target, 4f, out Vector3 floor) ? floor : target;
-            if (Travel(stand, 0.3f) || (flatDistance < 1.2f && Stuck()))
+            bool standing = Vector2.Distance(Flat(Feet), Flat(stand)) <= 0.3f && flatDistance >= 0.9f;
+            if (Travel(stand, 0.3f) || (flatDistance < 1.2f && Stuck()) || (standing && HiddenFor(item, 1f)))
             {
-                _skipUntil[item] = Time + 6f;
+                _skipUntil[item] = Time + 6f; // there and still hidden (behind a lip, half sunk): another first
             }
 
             if (flatDistance < 0.9f)
@@ -842,6 +844,17 @@ internal sealed class PlayerBot
             // after a few tries.
             _skipUntil[item] = Time + (tries % 3 == 0 ? 20f : 1.5f);
         }
+    }
+
+    /// <summary>True once the bot has stood beside <paramref name="item"/> without seeing it for this long.</summary>
+    private bool HiddenFor(SceneObject item, float seconds)
+    {
+        if (_hidden.Item != item || Time - _hidden.Since > seconds + 0.5f)
+        {
+            _hidden = (item, Time);
+        }
+
+        return Time - _hidden.Since >= seconds;
     }
 
     /// <summary>
