@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
+    internal override Vector3 Sizes => Size;
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         Vector3 size = Vector3.Max(Size * scale, new Vector3(1e-3f));

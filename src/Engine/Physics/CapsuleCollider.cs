@@ -10,6 +10,8 @@ public sealed class CapsuleCollider : Collider
 
     public float Height = 2f;
 
+    internal override Vector3 Sizes => new(Radius, Height, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         float radius = MathF.Max(Radius * MathF.Max(scale.X, scale.Z), 1e-3f);

@@ -102,6 +102,8 @@ public sealed class CharacterMover : Collider
         return new ColliderShape(capsule, Center, JMatrix.Identity, this);
     }
 
+    internal override Vector3 Sizes => new(Radius, Height, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new CapsuleShape(MathF.Max(Radius, 1e-3f), 2f * HalfLength);
 
     /// <summary>Puts the simulation body on the node and refreshes its bounds so queries see the new place at once.</summary>

@@ -56,6 +56,9 @@ public abstract class Collider : Component
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>Place in the world's list of colliders with a body of their own (level geometry and movers), or -1.</summary>
+    internal int OwnSlot { get; set; } = -1;
+
     /// <summary>Pose of the node when a static body was last placed, to notice level geometry moved by game code.</summary>
     internal Vector3 StaticPosition { get; set; }
 
@@ -63,6 +66,21 @@ public abstract class Collider : Component
     internal bool FaultTold { get; set; }
 
     internal Quaternion StaticRotation { get; set; }
+
+    /// <summary>
+    /// The shape kept on its parked body while the object is out of play, to be taken up again as it was (see
+    /// <see cref="PhysicsWorld"/>'s parking); null otherwise.
+    /// </summary>
+    internal ColliderShape? ParkedShape { get; set; }
+
+    /// <summary>The body the parked shape waits on.</summary>
+    internal RigidBody? ParkedWith { get; set; }
+
+    /// <summary>What the shape was built from: centre, node scale and sizes, so a parked shape is reused only as it was.</summary>
+    internal (Vector3 Center, Vector3 Scale, Vector3 Sizes) BuiltFrom { get; set; }
+
+    /// <summary>The sizes that make the primitive (edge lengths, radius and height), for telling whether a shape still fits.</summary>
+    internal abstract Vector3 Sizes { get; }
 
     /// <summary>Rebuilds the shape after <see cref="Center"/> or a size was changed at runtime.</summary>
     public void Refresh()
@@ -80,18 +98,33 @@ public abstract class Collider : Component
     internal ColliderShape CreateShape(Vector3 bodyPosition, Quaternion bodyRotation)
     {
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
+        BuiltFrom = (Center, scale, Sizes);
+        ShapeFrame(bodyPosition, bodyRotation, out JVector translation, out JMatrix rotation);
+        return new ColliderShape(CreatePrimitive(scale), translation, rotation, this);
+    }
+
+    /// <summary>Places a kept shape relative to its body at the given pose exactly as a new one would be.</summary>
+    internal void Refit(ColliderShape shape, Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        ShapeFrame(bodyPosition, bodyRotation, out JVector translation, out JMatrix rotation);
+        shape.Place(translation, rotation);
+    }
+
+    private void ShapeFrame(Vector3 bodyPosition, Quaternion bodyRotation, out JVector translation, out JMatrix rotation)
+    {
         Quaternion inverse = Quaternion.Inverse(bodyRotation);
         Vector3 centre = Transform.TransformPoint(Center);
-        Vector3 translation = Vector3.Transform(centre - bodyPosition, inverse);
+        translation = Vector3.Transform(centre - bodyPosition, inverse);
         Quaternion relative = Quaternion.Normalize(inverse * Transform.Rotation);
         JQuaternion q = relative;
-        JMatrix rotation = JMatrix.CreateFromQuaternion(q);
-        return new ColliderShape(CreatePrimitive(scale), translation, rotation, this);
+        rotation = JMatrix.CreateFromQuaternion(q);
     }
 
     protected internal override void OnEnabled() => Runtime.Physics.AddCollider(this);
 
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => Runtime.Physics.DropParkedShape(this);
 
     protected internal override void OnCopied()
     {
@@ -101,6 +134,9 @@ public abstract class Collider : Component
         Body = null;
         TriggerSlot = -1;
         Slot = -1;
+        OwnSlot = -1;
         Id = 0;
+        ParkedShape = null;
+        ParkedWith = null;
     }
 }

@@ -3,9 +3,52 @@ using Jitter2.LinearMath;
 
 namespace Firlat.Engine.Physics;
 
-/// <summary>A collider's shape inside the simulation: the primitive placed in its body's frame, with a way back to the collider.</summary>
-internal sealed class ColliderShape(RigidBodyShape primitive, JVector translation, JMatrix rotation, Collider collider)
-    : TransformedShape(primitive, translation, rotation)
+/// <summary>
+/// A collider's shape inside the simulation: the primitive placed in its body's frame, with a way back to the collider.
+/// Its bounds are worked out as Jitter's own transformed shape does, with the placement's quaternion made once rather
+/// than again at every bounds update of every moving shape (the same sums, so the same bounds to the bit).
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
 {
-    public Collider Collider { get; } = collider;
+    private JQuaternion _turn;
+    private bool _turnReady; // false while the base class places the shape (it asks for bounds before this is set)
+    private bool _general;
+
+    public ColliderShape(RigidBodyShape primitive, JVector translation, JMatrix rotation, Collider collider)
+        : base(primitive, translation, rotation)
+    {
+        Collider = collider;
+        ReadTurn();
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Places the kept shape again in its body's frame.</summary>
+    public void Place(JVector translation, JMatrix rotation)
+    {
+        _turnReady = false;
+        Translation = translation;
+        Transformation = rotation;
+        ReadTurn();
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (!_turnReady || _general)
+        {
+            base.CalculateBoundingBox(in orientation, in position, out box);
+            return;
+        }
+
+        JVector translation = Translation;
+        OriginalShape.CalculateBoundingBox(orientation * _turn, JVector.Transform(in translation, in orientation) + position, out box);
+    }
+
+    private void ReadTurn()
+    {
+        JMatrix m = Transformation;
+        _general = !MathHelper.IsRotationMatrix(in m);
+        _turn = JQuaternion.CreateFromMatrix(in m);
+        _turnReady = true;
+    }
 }

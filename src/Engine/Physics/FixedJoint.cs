@@ -66,6 +66,14 @@ public sealed class FixedJoint : Component, IJoint
             return;
         }
 
+        // Holding, with both sides as they were: nothing to do (the usual case, every step for every joint). A side
+        // destroyed, disabled or parked has lost its native body, so it does not pass.
+        if (_native != null && _body?.Native == _nativeBody && ConnectedBody == _connectedUsed
+            && (ConnectedBody == null || ConnectedBody.Native == _nativeConnected))
+        {
+            return;
+        }
+
         RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
         JBody? own = body?.Native;
         bool connectedGone = ConnectedBody != null && (!ConnectedBody.Exists() || ConnectedBody.Native == null);

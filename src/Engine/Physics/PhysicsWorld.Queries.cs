@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
         bool any = false;
         for (int i = 0; i < _queryProxies.Count; i++)
         {
-            if (_queryProxies[i] is not ColliderShape shape || !Passes(shape.Collider, layerMask, includeTriggers))
+            if (_queryProxies[i] is not ColliderShape shape || !Passes(shape, layerMask, includeTriggers))
             {
                 continue;
             }
@@ -168,16 +168,20 @@ public sealed partial class PhysicsWorld
         return any;
     }
 
-    private static bool Passes(Collider c, int layerMask, bool includeTriggers) =>
-        (layerMask & (1 << c.Object.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+    // A parked shape (its collider out of play) is found by no query, however far a ray reaches.
+    private static bool Passes(ColliderShape shape, int layerMask, bool includeTriggers)
+    {
+        Collider c = shape.Collider;
+        return c.Native == shape && (layerMask & (1 << c.Object.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+    }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && Passes(shape.Collider, _queryMask, _queryTriggers);
+        proxy is ColliderShape shape && Passes(shape, _queryMask, _queryTriggers);
 
     private bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f; // started inside: skip it
 
     private bool SweepPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && shape.Collider != _queryIgnore && Passes(shape.Collider, _queryMask, _queryTriggers);
+        proxy is ColliderShape shape && shape.Collider != _queryIgnore && Passes(shape, _queryMask, _queryTriggers);
 
     private bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 

@@ -18,9 +18,19 @@ public sealed partial class PhysicsWorld
             body.Id = NextId();
         }
 
-        JBody native = _world.CreateRigidBody();
-        native.BeginCollide += _onBeginCollide;
+        JBody? parked = Unpark(body);
+        JBody native = parked ?? _world.CreateRigidBody();
+        if (parked == null)
+        {
+            native.BeginCollide += _onBeginCollide;
+        }
+
         body.Bind(this, native);
+        if (parked != null && body.IsKinematic)
+        {
+            Repair(native); // static while parked: its shapes go back into the pair search as moving ones
+        }
+
         _bodies.Add(body);
         _bodyOrderDirty = true;
 
@@ -45,6 +55,12 @@ public sealed partial class PhysicsWorld
         JBody? native = body.Native;
         if (native == null)
         {
+            return;
+        }
+
+        if (CanPark(body, native))
+        {
+            Park(body, native);
             return;
         }
 
@@ -159,6 +175,8 @@ public sealed partial class PhysicsWorld
         }
 
         ColliderShape shape;
+        RigidBody? owner = c is CharacterMover ? null : FindBody(c);
+        ColliderShape? parked = TakeParkedShape(c, owner);
         if (c is CharacterMover mover)
         {
             JBody own = _world.CreateRigidBody();
@@ -171,11 +189,20 @@ public sealed partial class PhysicsWorld
             mover.PlaceBody(own);
             c.NativeBody = own;
         }
-        else if (FindBody(c) is { } body)
+        else if (owner is { } body)
         {
             body.ReadPose(out Vector3 position, out Quaternion rotation);
-            shape = c.CreateShape(position, rotation);
-            body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (parked != null)
+            {
+                shape = parked; // still on the body: placed again as a new shape would be
+                c.Refit(shape, position, rotation);
+            }
+            else
+            {
+                shape = c.CreateShape(position, rotation);
+                body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
             body.Colliders.Add(c);
             body.UpdateMass();
             c.Body = body;
@@ -200,6 +227,12 @@ public sealed partial class PhysicsWorld
         _byShapeId[shape.ShapeId] = c;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c.Body == null)
+        {
+            c.OwnSlot = _ownBodies.Count;
+            _ownBodies.Add(c);
+        }
+
         if (c.IsTrigger)
         {
             c.TriggerSlot = _triggers.Count;
@@ -230,6 +263,14 @@ public sealed partial class PhysicsWorld
         }
 
         _byShapeId.Remove(shape.ShapeId);
+        RemoveFromList(c);
+        c.Native = null;
+        c.NativeBody = null;
+        c.Body = null;
+    }
+
+    private void RemoveFromList(Collider c)
+    {
         int slot = c.Slot;
         Collider last = _colliders[^1];
         _colliders[slot] = last;
@@ -237,9 +278,15 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         c.Slot = -1;
         RemoveTrigger(c);
-        c.Native = null;
-        c.NativeBody = null;
-        c.Body = null;
+        int own = c.OwnSlot;
+        if (own >= 0)
+        {
+            Collider lastOwn = _ownBodies[^1];
+            _ownBodies[own] = lastOwn;
+            lastOwn.OwnSlot = own;
+            _ownBodies.RemoveAt(_ownBodies.Count - 1);
+            c.OwnSlot = -1;
+        }
     }
 
     private void RemoveTrigger(Collider c)

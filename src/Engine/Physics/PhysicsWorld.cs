@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _ownBodies = []; // level geometry and movers: what follows its node each step
     private readonly List<IJoint> _joints = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly List<Collider> _scratch = [];
@@ -112,6 +113,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     public void FixedStep(float dt)
     {
+        if (_unparked.Count > 0)
+        {
+            DropUnclaimedShapes();
+        }
+
         if (_bodyOrderDirty)
         {
             _bodies.Sort(BodyOrder.Compare);
@@ -232,17 +238,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>Level geometry moved by game code follows its node; movers follow a teleported node.</summary>
     private void SyncOwnBodies(float dt)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _ownBodies.Count; i++)
         {
-            Collider c = _colliders[i];
+            Collider c = _ownBodies[i];
             if (c is CharacterMover mover)
             {
                 mover.PreStep(dt);
-                continue;
-            }
-
-            if (c.Body != null)
-            {
                 continue;
             }
 

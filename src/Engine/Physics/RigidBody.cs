@@ -34,6 +34,12 @@ public sealed class RigidBody : Component
     private bool _restsOnTarget; // kinematic: the last drive found the body at its node's pose, at rest
     private uint _restVersion; // the node's pose version at that drive
 
+    /// <summary>
+    /// A pooled body (a bullet or casing taken again and again): while its object is inactive it keeps its simulation
+    /// body and shapes out of the world's way instead of dropping them, so taking it out again builds nothing.
+    /// </summary>
+    public bool Pooled { get; set; }
+
     /// <summary>Mass in kilograms.</summary>
     public float Mass
     {
@@ -151,6 +157,12 @@ public sealed class RigidBody : Component
 
     internal List<Collider> Colliders { get; private set; } = [];
 
+    /// <summary>The native body kept, out of the simulation, while the object is inactive (a pooled bullet); null otherwise.</summary>
+    internal JBody? Parked { get; set; }
+
+    /// <summary>The colliders whose shapes wait on the parked body.</summary>
+    internal List<Collider> ParkedColliders { get; private set; } = [];
+
     /// <summary>The velocity the body enters the step with: what contacts report, since continuous collision and the
     /// solver change the velocity inside the step.</summary>
     internal Vector3 StepVelocity { get; private set; }
@@ -206,11 +218,15 @@ public sealed class RigidBody : Component
         _pendingVelocity = Vector3.Zero;
     }
 
+    protected internal override void OnDestroyed() => Runtime.Physics.DropParked(this);
+
     protected internal override void OnCopied()
     {
         Native = null;
         World = null;
         Colliders = [];
+        Parked = null;
+        ParkedColliders = [];
         _pendingForce = Vector3.Zero;
         _pendingVelocity = Vector3.Zero;
     }

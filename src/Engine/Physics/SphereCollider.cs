@@ -8,6 +8,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
+    internal override Vector3 Sizes => new(Radius, 0f, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         float s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));

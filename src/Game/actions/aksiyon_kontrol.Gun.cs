@@ -13,6 +13,8 @@ public sealed partial class aksiyon_kontrol
     public const string EmptyFlag = AnimParams.GunEmpty;
     private const int PoolSize = 10;
 
+    private GunReady? _gunReady;
+
     /// <summary>
     /// Starts a reload when the magazine is not full and the reserve is not empty; with both empty, shows the
     /// out-of-ammunition notice. A second request during a reload starts a second reload beside the first.
@@ -43,6 +45,7 @@ public sealed partial class aksiyon_kontrol
 
     private void BuildGunPools()
     {
+        _gunReady = new GunReady(this);
         bullets = new List<Transform>(PoolSize);
         casings = new List<Transform>(PoolSize);
         for (int i = 0; i < PoolSize; i++)
@@ -112,9 +115,13 @@ public sealed partial class aksiyon_kontrol
         }
     }
 
-    private IEnumerator<Wait> set_gun_ready()
+    // The cadence after a shot; one routine object per hands, started again for each shot (a shot waits for the last
+    // one's routine to end), so firing allocates nothing.
+    private IEnumerator<Wait> set_gun_ready() => (_gunReady is { } r && r.Owner == this ? r : _gunReady = new GunReady(this)).Restart();
+
+    // The casing is thrown out after the ejection time; the gun is ready again after its delay.
+    private void EjectCasing()
     {
-        yield return Wait.For(eject_time);
         if (auto)
         {
             Kick();
@@ -130,8 +137,10 @@ public sealed partial class aksiyon_kontrol
         {
             b = 0;
         }
+    }
 
-        yield return Wait.For(gun_delay - eject_time);
+    private void GunReadyAgain()
+    {
         ready_to_shoot = true;
         if (mag_ammo == 0)
         {
@@ -162,6 +171,54 @@ public sealed partial class aksiyon_kontrol
         WriteAmmo();
         reloading = false;
         gun_anim?.SetBool(EmptyFlag, false);
+    }
+
+    /// <summary>The cadence as a restartable routine: the ejection wait, the casing, the rest of the delay, ready. Each wait
+    /// is worked out as it is reached.</summary>
+    private sealed class GunReady(aksiyon_kontrol owner) : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public aksiyon_kontrol Owner { get; } = owner;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public GunReady Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            aksiyon_kontrol h = Owner;
+            switch (_step)
+            {
+                case 0:
+                    Current = Wait.For(h.eject_time);
+                    _step = 1;
+                    return true;
+                case 1:
+                    h.EjectCasing();
+                    Current = Wait.For(h.gun_delay - h.eject_time);
+                    _step = 2;
+                    return true;
+                case 2:
+                    _step = 3;
+                    h.GunReadyAgain();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
     }
 
     // The gun's kick raises the view, unless the player asked for reduced camera motion.

@@ -96,7 +96,7 @@ public static class GunPrefabs
         }
     }
 
-    /// <summary>Keeps the player's capsule and the casings out of the bullets' way.</summary>
+    /// <summary>Keeps the player's capsule and the casings out of the bullets' way, and pellets out of each other's.</summary>
     public static void SetLayers(LayerMatrix layers)
     {
         layers.Ignore(ProjectileLayer, PlayerLayer);
@@ -105,6 +105,10 @@ public static class GunPrefabs
         layers.Ignore(CasingLayer, ProjectileLayer);
         layers.Ignore(CasingLayer, PelletLayer);
         layers.Ignore(CasingLayer, CasingLayer);
+
+        // The pellets of a shell start a few centimetres apart, closer than their size: colliding, they knocked each
+        // other off the pattern and left about fifty impacts at the muzzle with every shot.
+        layers.Ignore(PelletLayer, PelletLayer);
     }
 
     private static SceneObject BuildArmedPlayer(Runtime rt, Gun g)
@@ -215,6 +219,7 @@ public static class GunPrefabs
         body.Mass = 0.01f;
         body.UseGravity = false; // a straight line over a level's few tens of metres
         body.Continuous = true;
+        body.Pooled = true; // kept between shots
         o.AddComponent<SphereCollider>().Radius = BulletRadius;
         MeshRenderer tracer = o.AddComponent<MeshRenderer>();
         tracer.Shape = MeshShape.Capsule;
@@ -257,6 +262,7 @@ public static class GunPrefabs
         SceneObject o = rt.CreateTemplate(name);
         o.Layer = CasingLayer;
         RigidBody body = o.AddComponent<RigidBody>();
+        body.Pooled = true; // kept between shots
         body.Mass = shell ? 0.03f : 0.01f;
         o.AddComponent<BoxCollider>().Size = shell ? new Vector3(0.05f, 0.05f, 0.1f) : new Vector3(0.025f, 0.025f, 0.06f);
         MeshRenderer look = o.AddComponent<MeshRenderer>();

@@ -55,6 +55,7 @@ internal sealed class PlayerBot
     private const float KeepTarget = 5f; // metres of cost taken off the item already being fetched
     private const float ArcTime = 0.7f; // seconds of flight at most, so an arc stays flat enough to aim
     private const float SafeFromEnemy = 7f; // metres: items closer than this to an awake enemy cost more to fetch
+    private const float DoorDetourAfter = 10f; // s heading for a door it cannot see before walking the map to it
     private const int SightMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << 10); // not the player's own capsule
     private const float GunSpeed = 160f; // m/s, a bullet's launch speed (pellets are slower, but fired from closer)
     private const float GunRange = 30f; // metres: walk closer before shooting
@@ -109,6 +110,8 @@ internal sealed class PlayerBot
 
     /// <summary>A line four times a second about what the bot is doing and where the enemies are, for tuning.</summary>
     public Action<string>? Trace { get; set; }
+
+    private float? _doorHiddenSince;
 
     public int Throws { get; private set; }
 
@@ -746,9 +749,22 @@ internal sealed class PlayerBot
             if (!Rt.Physics.Raycast(eye, Vector3.Normalize(panel - eye), Vector3.Distance(eye, panel) + 0.5f, SightMask, out RaycastHit hit)
                 || hit.Object.Transform.Root != door.Transform)
             {
-                WalkTo(panel, eye, 3f, backOff: false); // no clear shot at it from here
+                // No clear shot at it from here: head for it, and when that has not brought it into view for a while
+                // (a side room's wall held the bot in a corner), walk round on the map instead.
+                _doorHiddenSince ??= Time;
+                if (Time - _doorHiddenSince > DoorDetourAfter)
+                {
+                    Travel(panel, 3f);
+                }
+                else
+                {
+                    WalkTo(panel, eye, 3f, backOff: false);
+                }
+
                 return;
             }
+
+            _doorHiddenSince = null;
 
             Vector3 d = panel - eye;
             (float yawError, float pitchError) = Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);

@@ -155,6 +155,28 @@ public class BulletTests
         }
     }
 
+    [Fact]
+    public void A_shell_s_pellets_fly_their_pattern_through_one_another_and_leave_nothing_at_the_muzzle()
+    {
+        GameHost host = GameHost.Empty(player: GunPrefabs.Shotgun);
+        Firlat.Game.Actions.aksiyon_kontrol gun = host.PlayerObject.GetComponent<Firlat.Game.Actions.aksiyon_kontrol>()!;
+        host.Step();
+        SceneObject[] pellets = gun.bullets[0].Object.GetComponent<shotgun_ammo>()!.pellets;
+
+        gun.firlat();
+        Vector3[] from = Array.ConvertAll(pellets, p => p.Transform.Position);
+        Vector3[] along = Array.ConvertAll(pellets, p => p.Transform.Up);
+        host.Step(6);
+
+        Assert.Null(host.Runtime.FindByName(GunPrefabs.ConcreteImpact)); // they used to strike each other here
+        for (int i = 0; i < pellets.Length; i++)
+        {
+            Vector3 flight = pellets[i].Transform.Position - from[i];
+            Assert.True(pellets[i].ActiveSelf);
+            Assert.True(Vector3.Dot(Vector3.Normalize(flight), along[i]) > 0.9999f, $"pellet {i} flew {flight}, aimed {along[i]}");
+        }
+    }
+
     [Theory]
     [InlineData(2.6f)]
     [InlineData(0f)] // with no speed it simply drops
