@@ -23,7 +23,7 @@ public static class DepthShader
             mat4 model = restorePose(instanceTransform);
             vec3 divisor;
             vec3 local = shapeVertex(model, vertexPosition, divisor);
-            gl_Position = unlit ? vec4(2.0, 2.0, 2.0, 1.0) : mvp * model * vec4(local, 1.0);
+            gl_Position = unlit ? vec4(2.0, 2.0, 2.0, 1.0) : mvp * (model * vec4(local, 1.0)); // two matrix-vector products, not a matrix product per vertex
         }
         """;
 

@@ -64,6 +64,42 @@ public sealed class QualityPresetWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_preset_changed_in_the_settings_while_playing_draws_the_lava_with_the_new_preset_s_shaders()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        string report = Path.Combine(_dir, "report.json");
+        string script = Path.Combine(_dir, "run.txt");
+        const string page = "ayarlar_menu/SettingsPanel/";
+        // Low, then medium and high from the display page (each builds its own lighting shader), then back to play.
+        File.WriteAllLines(script, [
+            "wait 30", "key tap escape", "wait 10", "click level_hud/PauseMenu/Panel/Settings", "wait 10",
+            $"click {page}General/Display", "wait 10", $"click {page}DisplayPage/Quality", "wait 10", $"click {page}DisplayPage/Quality", "wait 10",
+            "key tap escape", "wait 10", "key tap escape", "wait 10", "key tap escape", "wait 20", $"shot {shot}", "wait 1", $"report {report}", "quit",
+        ]);
+
+        FirlatProcess.Result run = FirlatProcess.Run(["--scene", "4", "--quality", "low", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string log = File.ReadAllText(Path.Combine(_dir, "data", "firlat.log"));
+        Assert.Contains("quality preset medium", log);
+        Assert.Contains("quality preset high", log);
+        Assert.Equal(2, ReadQuality(report));
+        PngImage image = PngImage.Read(shot);
+        int lava = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                lava += r > 200 && g is > 50 and < 150 && b < 60 ? 1 : 0;
+            }
+        }
+
+        Assert.True(lava / (float)(image.Width * image.Height) > 0.02f, $"lava covers {lava / (float)(image.Width * image.Height):P2} of the frame after the change");
+        WindowTestMarker.Record(nameof(A_preset_changed_in_the_settings_while_playing_draws_the_lava_with_the_new_preset_s_shaders));
+    }
+
+    [WindowFact]
     public void A_first_start_on_the_software_rasteriser_stores_the_low_preset_and_later_starts_keep_it()
     {
         string report = Path.Combine(_dir, "report.json");
