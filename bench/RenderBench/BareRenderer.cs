@@ -57,13 +57,16 @@ internal sealed unsafe class BareRenderer : IDisposable
             vec4 p = lightViewProjection * vec4(fragPosition + n * 0.03, 1.0);
             vec3 uvz = p.xyz / p.w * 0.5 + 0.5;
             float lit = 0.0;
-            int reach = taps >= 9 ? 1 : 0;
+            // The game's filters: one tap, a 2x2 square (offset half a texel) or a 3x3 one.
+            int from = taps >= 9 ? -1 : 0;
+            int to = taps >= 4 ? 1 : 0;
+            float shift = taps >= 4 && taps < 9 ? 0.5 : 0.0;
             float count = 0.0;
-            for (int x = -reach; x <= reach; x++)
+            for (int x = from; x <= to; x++)
             {
-                for (int y = -reach; y <= reach; y++)
+                for (int y = from; y <= to; y++)
                 {
-                    lit += uvz.z - 0.001 > texture(shadowMap, uvz.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+                    lit += uvz.z - 0.001 > texture(shadowMap, uvz.xy + (vec2(x, y) - shift) * texel).r ? 0.0 : 1.0;
                     count += 1.0;
                 }
             }

@@ -56,8 +56,9 @@ using (SceneRenderer renderer = new(preset))
 
         using AllocationSampler? sampler = args.Contains("types") ? new AllocationSampler() : null;
         sampler?.Start();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        double ownStart = ThreadCpuMs(); // these two allocate: outside the counted bytes
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         Stopwatch watch = Stopwatch.StartNew();
         long simulated = 0;
         for (int i = 0; i < measuredFrames; i++)
@@ -67,8 +68,9 @@ using (SceneRenderer renderer = new(preset))
 
         double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
         double simMs = Stopwatch.GetElapsedTime(0, simulated).TotalMilliseconds / measuredFrames;
-        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / measuredFrames;
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)measuredFrames;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / measuredFrames;
+        double ownMs = (ThreadCpuMs() - ownStart) / measuredFrames;
         string what = crowd ? $"enemies, {GraphicsSettings.Name(preset?.Level ?? QualityLevel.High)} preset" : "boxes";
         sampler?.Stop();
         sampler?.Print();
@@ -78,7 +80,7 @@ using (SceneRenderer renderer = new(preset))
             FrameComparison.Shot(() => renderer.Draw(runtime), shot.Replace(".png", $"_{count}.png", StringComparison.Ordinal));
         }
 
-        Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU, {simMs:F2} ms of it simulating), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
+        Console.WriteLine($"{count,5} {what}, {width}x{height}, msaa {(msaa ? "4x" : "off")}: {ms:F2} ms per frame ({cpuMs:F1} ms CPU, {ownMs:F1} ms of it on this thread, {simMs:F2} ms simulating), {bytes:F0} bytes allocated per frame ({renderer.DrawnLastFrame} drawn, {renderer.DrawCallsLastFrame} draw calls, {renderer.InstancesLastFrame} instances)");
     }
 }
 
@@ -107,6 +109,22 @@ static int CompareFrame(string[] rest)
 
     Raylib.CloseWindow();
     return 0;
+}
+
+// CPU time of the calling thread, which simulates and feeds the driver: llvmpipe shades vertices and sets up triangles
+// here, and only fills pixels on its own threads (Linux; 0 elsewhere).
+static double ThreadCpuMs()
+{
+    try
+    {
+        string stat = File.ReadAllText("/proc/thread-self/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11]) + long.Parse(fields[12])) * 10.0; // utime and stime, in ticks of 10 ms
+    }
+    catch (IOException)
+    {
+        return 0;
+    }
 }
 
 // One frame; returns the timestamp ticks spent simulating.
