@@ -13,6 +13,7 @@ internal sealed class ColliderShape : TransformedShape
     private JQuaternion _turn;
     private bool _turnReady; // false while the base class places the shape (it asks for bounds before this is set)
     private bool _general;
+    private bool _plain; // at the body's origin, turned by less than Jitter counts as a turn: the primitive's own bounds
 
     public ColliderShape(RigidBodyShape primitive, JVector translation, JMatrix rotation, Collider collider)
         : base(primitive, translation, rotation)
@@ -40,6 +41,12 @@ internal sealed class ColliderShape : TransformedShape
             return;
         }
 
+        if (_plain)
+        {
+            OriginalShape.CalculateBoundingBox(in orientation, in position, out box);
+            return;
+        }
+
         JVector translation = Translation;
         OriginalShape.CalculateBoundingBox(orientation * _turn, JVector.Transform(in translation, in orientation) + position, out box);
     }
@@ -49,6 +56,8 @@ internal sealed class ColliderShape : TransformedShape
         JMatrix m = Transformation;
         _general = !MathHelper.IsRotationMatrix(in m);
         _turn = JQuaternion.CreateFromMatrix(in m);
+        JMatrix offIdentity = m - JMatrix.Identity;
+        _plain = !_general && Translation == JVector.Zero && MathHelper.UnsafeIsZero(ref offIdentity);
         _turnReady = true;
     }
 }
