@@ -173,51 +173,28 @@ public sealed partial class aksiyon_kontrol
         gun_anim?.SetBool(EmptyFlag, false);
     }
 
-    /// <summary>The cadence as a restartable routine: the ejection wait, the casing, the rest of the delay, ready. Each wait
-    /// is worked out as it is reached.</summary>
-    private sealed class GunReady(aksiyon_kontrol owner) : IEnumerator<Wait>
+    /// <summary>The cadence: the ejection wait, the casing, the rest of the delay, ready.</summary>
+    private sealed class GunReady(aksiyon_kontrol owner) : StepRoutine
     {
-        private int _step;
-
         public aksiyon_kontrol Owner { get; } = owner;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public GunReady Restart()
-        {
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
+        protected override bool Step(int step)
         {
             aksiyon_kontrol h = Owner;
-            switch (_step)
+            switch (step)
             {
                 case 0:
-                    Current = Wait.For(h.eject_time);
-                    _step = 1;
-                    return true;
+                    return Yield(Wait.For(h.eject_time), 1);
                 case 1:
                     h.EjectCasing();
-                    Current = Wait.For(h.gun_delay - h.eject_time);
-                    _step = 2;
-                    return true;
+                    return Yield(Wait.For(h.gun_delay - h.eject_time), 2);
                 case 2:
-                    _step = 3;
+                    bool stop = Stop(); // first: being ready may fire again and restart this routine
                     h.GunReadyAgain();
-                    return false;
+                    return stop;
                 default:
                     return false;
             }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
         }
     }
 

@@ -439,30 +439,17 @@ public sealed class rakip_kodu : Component
     }
 
     /// <summary>
-    /// The wind-up as a restartable routine: arms made triggers for the first third (an elite's shield arm holds its
-    /// guard a while first), solid again, the strike, and a short recovery before the next. The waits are worked out
-    /// as each is reached.
+    /// The wind-up: arms made triggers for the first third (an elite's shield arm holds its guard a while first),
+    /// solid again, the strike, and a short recovery before the next.
     /// </summary>
-    private sealed class Hazirla(rakip_kodu owner) : IEnumerator<Wait>
+    private sealed class Hazirla(rakip_kodu owner) : StepRoutine
     {
-        private int _step;
-
         public rakip_kodu Owner { get; } = owner;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public Hazirla Restart()
-        {
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
+        protected override bool Step(int step)
         {
             rakip_kodu e = Owner;
-            switch (_step)
+            switch (step)
             {
                 case 0 when !e.elit:
                     e.disable_arm_colliders();
@@ -483,24 +470,10 @@ public sealed class rakip_kodu : Component
                     return Yield(Wait.For(e.bekleme / 5f), 5);
                 case 5:
                     e.hazir = true;
-                    _step = 6;
-                    return false;
+                    return Stop();
                 default:
                     return false;
             }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
-        }
-
-        private bool Yield(Wait wait, int next)
-        {
-            Current = wait;
-            _step = next;
-            return true;
         }
     }
 }
