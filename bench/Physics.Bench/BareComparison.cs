@@ -19,6 +19,7 @@ internal static class BareComparison
     {
         Runtime rt = new();
         Arena arena = new(rt);
+        int reportsBefore = arena.ContactReports; // the probes' count is shared by every arena of the process
         rt.Physics.PrepareScene();
         BareArena bare = new(deterministic: true);
         bare.Prepare();
@@ -64,6 +65,6 @@ internal static class BareComparison
         Console.WriteLine($"  bodies: engine {rt.Physics.BodyCount} bodies with {rt.Physics.ColliderCount} colliders, bare {bare.BodyCount} bodies");
         Console.WriteLine($"  engine ms per step: median {engine[n / 2]:F3}, p95 {engine[n * 95 / 100]:F3}; {engineBytes / (double)n:F0} B per step");
         Console.WriteLine($"  bare   ms per step: median {plain[n / 2]:F3}, p95 {plain[n * 95 / 100]:F3}; {bareBytes / (double)n:F0} B per step");
-        Console.WriteLine($"  engine / bare median: {engine[n / 2] / plain[n / 2]:F2}; contacts engine {arena.ContactReports}, bare {bare.Contacts}");
+        Console.WriteLine($"  engine / bare median: {engine[n / 2] / plain[n / 2]:F2}; contacts engine {arena.ContactReports - reportsBefore}, bare {bare.Contacts}");
     }
 }
