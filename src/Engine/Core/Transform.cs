@@ -297,13 +297,25 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position and rotation together, with one look at the parent chain.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        Refresh();
+        position = _position;
+        rotation = _rotation;
+    }
+
+    // Small enough to be inlined into every getter: a clean node (the usual case) costs one test.
     private void Refresh()
     {
-        if (!_dirty)
+        if (_dirty)
         {
-            return;
+            Recompute();
         }
+    }
 
+    private void Recompute()
+    {
         if (Parent == null)
         {
             _position = _localPosition;

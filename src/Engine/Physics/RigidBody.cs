@@ -33,6 +33,7 @@ public sealed class RigidBody : Component
     private bool _faultTold;
     private bool _restsOnTarget; // kinematic: the last drive found the body at its node's pose, at rest
     private uint _restVersion; // the node's pose version at that drive
+    private Transform? _node; // the object's node, held while bound: the drive reads it for every part every step
 
     /// <summary>
     /// A pooled body (a bullet or casing taken again and again): while its object is inactive it keeps its simulation
@@ -224,6 +225,7 @@ public sealed class RigidBody : Component
     {
         Native = null;
         World = null;
+        _node = null;
         Colliders = [];
         Parked = null;
         ParkedColliders = [];
@@ -235,6 +237,7 @@ public sealed class RigidBody : Component
     {
         World = world;
         Native = native;
+        _node = Transform;
         _restsOnTarget = false;
         int depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
@@ -301,33 +304,17 @@ public sealed class RigidBody : Component
     /// <summary>Before the step: follow the node (kinematic), or pick up a teleport and the queued forces (dynamic).</summary>
     internal void PreStep(float dt)
     {
-        JBody body = Native!;
-        if (_isKinematic && _restsOnTarget && Transform.PoseVersion == _restVersion)
+        if (_isKinematic)
         {
-            // The node has not moved since a drive that found nothing to do: that drive would find nothing again.
-            _pendingForce = Vector3.Zero;
-            _pendingVelocity = Vector3.Zero;
-            StepVelocity = Vector3.Zero;
+            FollowNode(dt);
             return;
         }
 
+        JBody body = Native!;
         ReadPose(out Vector3 position, out Quaternion rotation);
         if (!Finite.Position(position) || !Finite.Rotation(rotation))
         {
-            // Game code put the node somewhere that cannot be simulated: put it back where the body is.
-            HoldStill(body);
-            Transform.SetPositionAndRotation(body.Position, body.Orientation);
-            Fault("was moved to a position that cannot be simulated; put back");
-            return;
-        }
-
-        if (_isKinematic)
-        {
-            _restsOnTarget = DriveTo(body, position, rotation, dt);
-            _restVersion = Transform.PoseVersion;
-            _pendingForce = Vector3.Zero;
-            _pendingVelocity = Vector3.Zero;
-            StepVelocity = body.Velocity;
+            PutNodeBack(body);
             return;
         }
 
@@ -358,6 +345,44 @@ public sealed class RigidBody : Component
         }
 
         StepVelocity = body.Velocity;
+    }
+
+    /// <summary>
+    /// A kinematic body's part of the step, the hot loop of a crowd (every part of every living enemy, every step):
+    /// the node's pose read once, the velocities that reach it in one step given straight to the native body.
+    /// </summary>
+    private void FollowNode(float dt)
+    {
+        Transform node = _node!;
+        uint version = node.PoseVersion;
+        _pendingForce = Vector3.Zero;
+        _pendingVelocity = Vector3.Zero;
+        if (_restsOnTarget && version == _restVersion)
+        {
+            // The node has not moved since a drive that found nothing to do: that drive would find nothing again.
+            StepVelocity = Vector3.Zero;
+            return;
+        }
+
+        node.GetWorldPose(out Vector3 position, out Quaternion rotation);
+        JBody body = Native!;
+        if (!Finite.Position(position) || !Finite.Rotation(rotation))
+        {
+            PutNodeBack(body);
+            return;
+        }
+
+        _restsOnTarget = DriveTo(body, position, rotation, dt, out Vector3 velocity);
+        _restVersion = version;
+        StepVelocity = velocity;
+    }
+
+    /// <summary>Game code put the node somewhere that cannot be simulated: it goes back where the body is.</summary>
+    private void PutNodeBack(JBody body)
+    {
+        HoldStill(body);
+        Transform.SetPositionAndRotation(body.Position, body.Orientation);
+        Fault("was moved to a position that cannot be simulated; put back");
     }
 
     /// <summary>After the step: a dynamic body writes its pose to its node; a kinematic one lands exactly on its target.</summary>
@@ -432,12 +457,16 @@ public sealed class RigidBody : Component
         rotation = Transform.Rotation;
     }
 
-    /// <summary>Gives a kinematic body the velocities that reach the pose in one step; true when it is there, at rest.</summary>
-    private static bool DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
+    /// <summary>
+    /// Gives a kinematic body the velocities that reach the pose in one step (<paramref name="velocity"/>, what it enters
+    /// the step with); true when it is there, at rest.
+    /// </summary>
+    private static bool DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt, out Vector3 velocity)
     {
-        Vector3 current = body.Position;
-        Quaternion currentRotation = body.Orientation;
-        Vector3 velocity = (position - current) / dt;
+        ref RigidBodyData data = ref body.Data;
+        Vector3 current = data.Position;
+        Quaternion currentRotation = data.Orientation;
+        velocity = (position - current) / dt;
         Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
         if (delta.W < 0f)
         {
@@ -448,12 +477,12 @@ public sealed class RigidBody : Component
         float sinHalf = axis.Length();
         Vector3 angular = sinHalf > 1e-7f ? axis * (2f * MathF.Atan2(sinHalf, delta.W) / (sinHalf * dt)) : Vector3.Zero;
         bool moving = velocity != Vector3.Zero || angular != Vector3.Zero;
-        if (moving && !body.IsActive)
+        if (moving && !data.IsActive)
         {
             body.SetActivationState(true);
         }
 
-        if (moving || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
+        if (moving || data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero)
         {
             body.Velocity = velocity;
             body.AngularVelocity = angular;
