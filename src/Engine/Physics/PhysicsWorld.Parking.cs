@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
         native.MotionType = MotionType.Static;
         native.Position = ParkingSpot;
         _bodies.Remove(body);
+        _slotsDirty = true;
         ParkedCount++;
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
 
         _bodies.Add(body);
         _bodyOrderDirty = true;
+        _slotsDirty = true;
 
         // Claim the colliders below that now have this body as their nearest one.
         _scratch.Clear();
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
         body.Unbind();
         _world.Remove(native);
         _bodies.Remove(body);
+        _slotsDirty = true;
 
         // Colliders that stay live fall to a body further up, or become level geometry.
         for (int i = 0; i < _scratch.Count; i++)

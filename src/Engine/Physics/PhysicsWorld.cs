@@ -40,7 +40,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<Collider> _scratch = [];
     private readonly TriggerTracker _triggerTracker = new();
     private readonly Action<Arbiter> _onBeginCollide;
+    private BodySlot[] _slots = [];
     private bool _bodyOrderDirty;
+    private bool _slotsDirty; // the body list changed since the slots were laid out
     private bool _stepFaultTold;
     private int _nextId;
 
@@ -122,6 +124,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         {
             _bodies.Sort(BodyOrder.Compare);
             _bodyOrderDirty = false;
+            _slotsDirty = true;
         }
 
         for (int i = _joints.Count - 1; i >= 0; i--)
@@ -129,9 +132,23 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             _joints[i].Maintain();
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_slotsDirty)
         {
-            _bodies[i].PreStep(dt);
+            LayOutSlots();
+        }
+
+        BodySlot[] slots = _slots;
+        int count = _bodies.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (slots[i].Kinematic)
+            {
+                slots[i].Follow(dt);
+            }
+            else
+            {
+                slots[i].Owner.PreStep(dt);
+            }
         }
 
         SyncOwnBodies(dt);
@@ -142,15 +159,63 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             return;
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            _bodies[i].PostStep();
+            if (!slots[i].Kinematic)
+            {
+                slots[i].Owner.PostStep();
+            }
         }
 
         _triggerTracker.Update(_world, _triggers, Layers);
         DeliverReports();
         ApplyKillPlane();
     }
+
+    /// <summary>The slots in the body list's order, each body told its place; grows only past the most bodies yet.</summary>
+    private void LayOutSlots()
+    {
+        int count = _bodies.Count;
+        if (_slots.Length < count)
+        {
+            Array.Resize(ref _slots, Math.Max(count, _slots.Length * 2));
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            RigidBody body = _bodies[i];
+            body.Slot = i;
+            _slots[i] = new BodySlot(body);
+        }
+
+        Array.Clear(_slots, count, _slots.Length - count); // no removed body is held
+        _slotsDirty = false;
+    }
+
+    /// <summary>A body turned kinematic or dynamic, or was put back after a fault: its slot drives it afresh.</summary>
+    internal void MotionChanged(RigidBody body)
+    {
+        if (!_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body)
+        {
+            _slots[body.Slot].Kinematic = body.IsKinematic;
+            _slots[body.Slot].RestsOnTarget = false;
+        }
+    }
+
+    /// <summary>A force was queued: a kinematic body drops it at its next step.</summary>
+    internal void ForceQueued(RigidBody body)
+    {
+        if (!_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body)
+        {
+            _slots[body.Slot].Queued = true;
+        }
+    }
+
+    /// <summary>The velocity a kinematic body's drive gave it for this step.</summary>
+    internal Vector3 DriveVelocity(RigidBody body) =>
+        !_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body
+            ? _slots[body.Slot].StepVelocity
+            : Vector3.Zero;
 
     /// <summary>
     /// Steps the native world. The checks before the step keep bad numbers out; should one still get in and the
@@ -222,12 +287,17 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     }
 
     /// <summary>
-    /// Grows while loading what play would otherwise grow on its first busy frames: the trigger tables, the query
-    /// lists, and the stack Jitter makes on a world's first ray cast.
+    /// Grows while loading what play would otherwise grow on its first busy frames: the trigger tables, the bodies'
+    /// slots, the query lists, and the stack Jitter makes on a world's first ray cast.
     /// </summary>
     private void ReserveTables()
     {
         _triggerTracker.Reserve();
+        if (_slots.Length < _bodies.Count)
+        {
+            Array.Resize(ref _slots, _bodies.Count);
+        }
+
         _triggers.EnsureCapacity(ReservedTriggers);
         _proxies.EnsureCapacity(ReservedQueryResults);
         _queryProxies.EnsureCapacity(ReservedQueryResults);

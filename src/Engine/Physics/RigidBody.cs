@@ -31,9 +31,6 @@ public sealed class RigidBody : Component
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation = Quaternion.Identity;
     private bool _faultTold;
-    private bool _restsOnTarget; // kinematic: the last drive found the body at its node's pose, at rest
-    private uint _restVersion; // the node's pose version at that drive
-    private Transform? _node; // the object's node, held while bound: the drive reads it for every part every step
 
     /// <summary>
     /// A pooled body (a bullet or casing taken again and again): while its object is inactive it keeps its simulation
@@ -64,7 +61,7 @@ public sealed class RigidBody : Component
             }
 
             _isKinematic = value;
-            _restsOnTarget = false;
+            World?.MotionChanged(this);
             if (Native != null)
             {
                 ApplyMotionType();
@@ -165,8 +162,16 @@ public sealed class RigidBody : Component
     internal List<Collider> ParkedColliders { get; private set; } = [];
 
     /// <summary>The velocity the body enters the step with: what contacts report, since continuous collision and the
-    /// solver change the velocity inside the step.</summary>
-    internal Vector3 StepVelocity { get; private set; }
+    /// solver change the velocity inside the step (a kinematic body's is its drive's, kept by the world).</summary>
+    internal Vector3 StepVelocity => _isKinematic && World != null ? World.DriveVelocity(this) : DynamicStepVelocity;
+
+    private Vector3 DynamicStepVelocity { get; set; }
+
+    /// <summary>Place in the world's body list and its dense step data, set when the world orders them.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>Whether forces wait for the next step.</summary>
+    internal bool HasQueued => _pendingForce != Vector3.Zero || _pendingVelocity != Vector3.Zero;
 
     /// <summary>
     /// Adds a force for the next step. <see cref="ForceMode.Force"/> changes the velocity by F * dt / m within that step;
@@ -182,6 +187,8 @@ public sealed class RigidBody : Component
         {
             _pendingVelocity += force;
         }
+
+        World?.ForceQueued(this);
     }
 
     /// <summary>
@@ -203,6 +210,7 @@ public sealed class RigidBody : Component
         float length = away.Length();
         Vector3 direction = length > 1e-6f ? away / length : Vector3.UnitY;
         _pendingVelocity += direction * (force * (1f - (distance / radius)));
+        World?.ForceQueued(this);
     }
 
     /// <summary>Puts the body to sleep until something touches or pushes it (settled corpses).</summary>
@@ -225,7 +233,6 @@ public sealed class RigidBody : Component
     {
         Native = null;
         World = null;
-        _node = null;
         Colliders = [];
         Parked = null;
         ParkedColliders = [];
@@ -237,8 +244,6 @@ public sealed class RigidBody : Component
     {
         World = world;
         Native = native;
-        _node = Transform;
-        _restsOnTarget = false;
         int depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
@@ -301,20 +306,15 @@ public sealed class RigidBody : Component
         Native.SetMassInertia(_mass);
     }
 
-    /// <summary>Before the step: follow the node (kinematic), or pick up a teleport and the queued forces (dynamic).</summary>
+    /// <summary>Before the step, for a dynamic body (a kinematic one is driven from its slot): pick up a teleport and the
+    /// queued forces.</summary>
     internal void PreStep(float dt)
     {
-        if (_isKinematic)
-        {
-            FollowNode(dt);
-            return;
-        }
-
         JBody body = Native!;
         ReadPose(out Vector3 position, out Quaternion rotation);
         if (!Finite.Position(position) || !Finite.Rotation(rotation))
         {
-            PutNodeBack(body);
+            PutNodeBack();
             return;
         }
 
@@ -344,42 +344,20 @@ public sealed class RigidBody : Component
             Fault("was given a speed that cannot be simulated; stopped");
         }
 
-        StepVelocity = body.Velocity;
+        DynamicStepVelocity = body.Velocity;
     }
 
-    /// <summary>
-    /// A kinematic body's part of the step, the hot loop of a crowd (every part of every living enemy, every step):
-    /// the node's pose read once, the velocities that reach it in one step given straight to the native body.
-    /// </summary>
-    private void FollowNode(float dt)
+    /// <summary>Forces queued while kinematic are dropped at the step, as a kinematic body ignores them.</summary>
+    internal void DropQueued()
     {
-        Transform node = _node!;
-        uint version = node.PoseVersion;
         _pendingForce = Vector3.Zero;
         _pendingVelocity = Vector3.Zero;
-        if (_restsOnTarget && version == _restVersion)
-        {
-            // The node has not moved since a drive that found nothing to do: that drive would find nothing again.
-            StepVelocity = Vector3.Zero;
-            return;
-        }
-
-        node.GetWorldPose(out Vector3 position, out Quaternion rotation);
-        JBody body = Native!;
-        if (!Finite.Position(position) || !Finite.Rotation(rotation))
-        {
-            PutNodeBack(body);
-            return;
-        }
-
-        _restsOnTarget = DriveTo(body, position, rotation, dt, out Vector3 velocity);
-        _restVersion = version;
-        StepVelocity = velocity;
     }
 
     /// <summary>Game code put the node somewhere that cannot be simulated: it goes back where the body is.</summary>
-    private void PutNodeBack(JBody body)
+    internal void PutNodeBack()
     {
+        JBody body = Native!;
         HoldStill(body);
         Transform.SetPositionAndRotation(body.Position, body.Orientation);
         Fault("was moved to a position that cannot be simulated; put back");
@@ -425,7 +403,7 @@ public sealed class RigidBody : Component
             return false;
         }
 
-        _restsOnTarget = false;
+        World?.MotionChanged(this);
         body.Position = Finite.Position(_writtenPosition) ? _writtenPosition : JVector.Zero;
         body.Orientation = Finite.Rotation(_writtenRotation) ? _writtenRotation : JQuaternion.Identity;
         HoldStill(body);
@@ -455,41 +433,6 @@ public sealed class RigidBody : Component
     {
         position = Transform.Position;
         rotation = Transform.Rotation;
-    }
-
-    /// <summary>
-    /// Gives a kinematic body the velocities that reach the pose in one step (<paramref name="velocity"/>, what it enters
-    /// the step with); true when it is there, at rest.
-    /// </summary>
-    private static bool DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt, out Vector3 velocity)
-    {
-        ref RigidBodyData data = ref body.Data;
-        Vector3 current = data.Position;
-        Quaternion currentRotation = data.Orientation;
-        velocity = (position - current) / dt;
-        Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
-        if (delta.W < 0f)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        Vector3 axis = new(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        Vector3 angular = sinHalf > 1e-7f ? axis * (2f * MathF.Atan2(sinHalf, delta.W) / (sinHalf * dt)) : Vector3.Zero;
-        bool moving = velocity != Vector3.Zero || angular != Vector3.Zero;
-        if (moving && !data.IsActive)
-        {
-            body.SetActivationState(true);
-        }
-
-        if (moving || data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero)
-        {
-            body.Velocity = velocity;
-            body.AngularVelocity = angular;
-            return false;
-        }
-
-        return true;
     }
 
     private void ApplyMotionType()
