@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld
         native.Position = ParkingSpot;
         _bodies.Remove(body);
         _slotsDirty = true;
+        BumpJoints();
         ParkedCount++;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -43,6 +42,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private BodySlot[] _slots = [];
     private bool _bodyOrderDirty;
     private bool _slotsDirty; // the body list changed since the slots were laid out
+    private uint _jointEpoch = 1; // moves on with anything a joint's forming depends on, but its own fields
     private bool _stepFaultTold;
     private int _nextId;
 
@@ -52,12 +52,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // Repeatable by default: the regular solver's order differs between processes, so the same inputs gave
         // different runs (a scripted playthrough took from 892 to 1603 frames over 14 launches).
         _world = new World { Gravity = new Vector3(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
-        _world.BroadPhaseFilter = new PairFilter(Layers);
+        PairFilter pairs = new(Layers);
+        _world.BroadPhaseFilter = pairs;
 
         // Pairs with nothing dynamic in them never collide: keep them out of the tree's pair set altogether, or every
         // step walks tens of thousands of them in a crowd of kinematic ragdolls. A body turning dynamic is re-paired.
-        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = _world.DynamicTree.Filter;
-        _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && PairFilter.MayMeet(a, b);
+        _world.DynamicTree.Filter = pairs.MayPair;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
-            _joints[i].Maintain();
+            _joints[i].Maintain(_jointEpoch);
         }
 
         if (_slotsDirty)
@@ -192,9 +192,19 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _slotsDirty = false;
     }
 
+    /// <summary>Something a joint's forming depends on changed: every joint looks again at the next step.</summary>
+    private void BumpJoints()
+    {
+        if (++_jointEpoch == 0)
+        {
+            _jointEpoch = 1; // 0 is what a joint that never settled holds
+        }
+    }
+
     /// <summary>A body turned kinematic or dynamic, or was put back after a fault: its slot drives it afresh.</summary>
     internal void MotionChanged(RigidBody body)
     {
+        BumpJoints();
         if (!_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body)
         {
             _slots[body.Slot].Kinematic = body.IsKinematic;
@@ -264,6 +274,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _contacts.Clear();
         _triggerTracker.Clear();
         _recentCount = 0;
+        BumpJoints();
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
             if (!((Component)_joints[i]).Exists())
