@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text;
+using Jitter2;
+
+namespace Firlat.Physics.Bench;
+
+/// <summary>
+/// Jitter's own timings of the phases of each step (broad phase, narrow phase, solve, ...), summed over the measured
+/// steps: where inside the library one world's step costs more than the other's.
+/// </summary>
+internal sealed class PhaseTimes(World world)
+{
+    private readonly double[] _sums = new double[(int)World.Timings.Last];
+
+    public static string Counts(World world)
+    {
+        World.SpanData d = world.RawData;
+        return $"{d.ActiveRigidBodies.Length} bodies, {d.ActiveContacts.Length} contacts, {d.ActiveConstraints.Length + d.ActiveSmallConstraints.Length} constraints";
+    }
+
+    public void Add()
+    {
+        ReadOnlySpan<double> t = world.DebugTimings;
+        for (int i = 0; i < _sums.Length && i < t.Length; i++)
+        {
+            _sums[i] += t[i];
+        }
+    }
+
+    public string Describe(int steps)
+    {
+        StringBuilder text = new();
+        for (int i = 0; i < _sums.Length; i++)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{(World.Timings)i} {_sums[i] / steps:F3} ");
+        }
+
+        return text.ToString();
+    }
+}
