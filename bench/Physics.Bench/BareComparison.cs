@@ -86,9 +86,26 @@ internal static class BareComparison
         Array.Sort(blockRatios);
         Console.WriteLine($"  engine / bare, median of {Blocks} neighbouring blocks' medians: {blockRatios[Blocks / 2]:F2}");
         Console.WriteLine($"  CPU ms per step (this thread): engine {engineCpu / n:F3}, bare {bareCpu / n:F3}, ratio {engineCpu / bareCpu:F2}");
+        // The two worlds do not play out alike to the bit (their bodies and shapes are numbered in another order), so
+        // corpses settle at other moments and Jitter's own step can cost more in one than in the other; what the engine
+        // itself adds is its step less Jitter's.
+        double engineJitter = enginePhases.Total(n);
+        double bareJitter = barePhases.Total(n);
+        Console.WriteLine($"  mean ms per step: engine {Mean(engine):F3} (Jitter's step {engineJitter:F3}, around it {Mean(engine) - engineJitter:F3}), bare {Mean(plain):F3} (Jitter's step {bareJitter:F3}, around it {Mean(plain) - bareJitter:F3})");
         Console.WriteLine($"  inside Jitter's step, mean ms: engine {enginePhases.Describe(n)}");
         Console.WriteLine($"                                 bare   {barePhases.Describe(n)}");
         Console.WriteLine($"  active: engine {PhaseTimes.Counts(rt.Physics.Native)}; bare {PhaseTimes.Counts(bare.World)}");
+    }
+
+    private static double Mean(double[] steps)
+    {
+        double sum = 0;
+        foreach (double v in steps)
+        {
+            sum += v;
+        }
+
+        return sum / steps.Length;
     }
 
     private static double BlockMedian(double[] steps, int block, double[] scratch)

@@ -27,6 +27,18 @@ internal sealed class PhaseTimes(World world)
         }
     }
 
+    /// <summary>Mean milliseconds per step inside Jitter's step, all phases.</summary>
+    public double Total(int steps)
+    {
+        double sum = 0;
+        foreach (double t in _sums)
+        {
+            sum += t;
+        }
+
+        return sum / steps;
+    }
+
     public string Describe(int steps)
     {
         StringBuilder text = new();
