@@ -57,10 +57,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = _world.DynamicTree.Filter;
         _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && PairFilter.MayMeet(a, b);
         _onBeginCollide = OnBeginCollide;
-        _rayPre = RayPre;
-        _rayPost = RayPost;
-        _sweepPre = SweepPre;
-        _sweepPost = SweepPost;
     }
 
     /// <summary>Which layers collide; all by default.</summary>
