@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -12,7 +13,8 @@ namespace Firlat.Engine.Physics;
 /// between launches of the same run. Jitter's own casts stop at the first of equal hits and skip a box entered just
 /// past the nearest hit so far, which may still hold a hit nearer by a hair (its exact tests stop up to 0.1 mm short
 /// of a surface): on the seam of two floor boxes the answer then depended on the tree. So the nearest hit is the
-/// nearest of all candidates, equal ones going to the earlier registered collider.
+/// nearest of all candidates, equal ones going to the earlier registered collider. A cast's reach is reckoned as
+/// Jitter reckons it, so what lies just at the end of a cast counts or not as it always did.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -68,7 +70,8 @@ public sealed partial class PhysicsWorld
         while (_rayNodes.TryPop(out int index))
         {
             ref readonly DynamicTree.Node node = ref nodes[index];
-            if (!node.ExpandedBox.RayIntersect(in origin, in unit, out float enter) || enter > lambda + RayTieMargin)
+            // Past the cast's reach a box is left out as Jitter leaves it out; short of it, only beyond the margin.
+            if (!node.ExpandedBox.RayIntersect(in origin, in unit, out float enter) || enter > MathF.Min(max, lambda + RayTieMargin))
             {
                 continue;
             }
@@ -133,6 +136,10 @@ public sealed partial class PhysicsWorld
         ProxySink sink = new(_queryProxies);
         _world.DynamicTree.Query(ref sink, in swept);
         SupportPrimitives.Capsule capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        ShapeHelper.CalculateBoundingBox(in capsule, in identity, in position, out JBoundingBox moving);
+        JVector half = (moving.Max - moving.Min) * 0.5f;
+        JVector middle = (moving.Max + moving.Min) * 0.5f;
+        ReadOnlySpan<DynamicTree.Node> nodes = _world.DynamicTree.Nodes;
         ColliderShape? nearest = null;
         JVector pointB = default;
         JVector n = default;
@@ -140,6 +147,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _queryProxies.Count; i++)
         {
             if (_queryProxies[i] is ColliderShape shape && shape.Collider != mover && Passes(shape, mask, includeTriggers: false)
+                && EnteredInSweep(in nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox, in half, in middle, in sweep)
                 && shape.Sweep(in capsule, in identity, in position, in sweep, out _, out JVector b, out JVector towards, out float at)
                 && at > 0f && at <= fraction
                 && (at < fraction || nearest == null || shape.Collider.Id < nearest.Collider.Id))
@@ -165,6 +173,13 @@ public sealed partial class PhysicsWorld
         normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : -Vector3.Normalize(motion);
         return true;
     }
+
+    /// <summary>
+    /// Whether the swept box enters a tree box within the sweep, reckoned as Jitter's own sweep reckons it: a surface met
+    /// just at the sweep's end (the ground a skin below a standing mover) then counts or not exactly as it always did.
+    /// </summary>
+    private static bool EnteredInSweep(in TreeBox box, in JVector half, in JVector middle, in JVector sweep) =>
+        new JBoundingBox(box.Min - half, box.Max + half).RayIntersect(in middle, in sweep, out float enter) && !(enter > 1f);
 
     /// <summary>The deepest overlap of an upright capsule with solid colliders: the push (unit) and its depth in metres.</summary>
     internal bool DeepestPenetration(CharacterMover mover, Vector3 centre, float radius, float halfLength, out Vector3 push, out float depth)
