@@ -29,15 +29,14 @@ bool msaa = preset?.Msaa ?? (rest.Length > 1 && rest[1] == "msaa");
 string[] size = (rest.Length > 2 ? rest[2] : "1280x720").Split('x'); // a small window shows the cost per draw, a large one the fill cost
 int width = int.Parse(size[0]), height = int.Parse(size[1]);
 
-if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+if (!WindowOpener.TryOpen(width, height, "render bench", out string reason)) // as the game opens it
 {
     Console.Error.WriteLine(reason);
     return 3;
 }
 
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
-Raylib.InitWindow(width, height, "render bench");
 Raylib.SetTargetFPS(0);
 using (SceneRenderer renderer = new(preset))
 {
@@ -92,15 +91,14 @@ static int CompareFrame(string[] rest)
     int scene = rest.Length > 0 ? int.Parse(rest[0]) : 2;
     QualityPreset preset = QualityPreset.For(rest.Length > 1 && GraphicsSettings.TryParse(rest[1], out QualityLevel level) ? level : QualityLevel.Low);
     string[] size = (rest.Length > 2 ? rest[2] : "1280x720").Split('x');
-    if (!DisplayProbe.TryFindDisplay(System.Environment.GetEnvironmentVariable, out string reason))
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(preset.Msaa ? ConfigFlags.Msaa4xHint : 0);
+    if (!WindowOpener.TryOpen(int.Parse(size[0]), int.Parse(size[1]), "render bench", out string reason))
     {
         Console.Error.WriteLine(reason);
         return 3;
     }
 
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(preset.Msaa ? ConfigFlags.Msaa4xHint : 0);
-    Raylib.InitWindow(int.Parse(size[0]), int.Parse(size[1]), "render bench");
     Raylib.SetTargetFPS(0);
     using (SceneRenderer renderer = new(preset))
     {

@@ -16,6 +16,7 @@ public static class WindowOpener
             return false;
         }
 
+        NativeHeap.KeepFreedPages();
         using (hold)
         {
             Raylib.InitWindow(width, height, title);

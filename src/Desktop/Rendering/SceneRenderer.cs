@@ -20,9 +20,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10; // above the slots raylib's own draws use
 
-    // Radius on the picture, in pixels, above which a round shape gets the finest and the middle level of detail.
+    // Radius on the picture, in pixels, above which a round shape gets the finest, the middle and the coarse level of
+    // detail; under the last, the fewest segments. A software rasteriser's drawing thread pays by the triangle, and a
+    // crowd's far limbs are most of a frame's triangles: under 5 px a six-sided limb still reads round.
     private const float FineDetailPixels = 45f;
     private const float MiddleDetailPixels = 12f;
+    private const float CoarseDetailPixels = 5f;
 
     // Half its thinnest side on the picture, in pixels, under which a shape casts no shadow: a far limb's shadow is
     // as thin as the limb, and the many small parts of a crowd cost the shadow pass more than they show.
@@ -114,7 +117,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The level of detail for a round shape whose radius on the picture is <paramref name="pixels"/>.</summary>
-    public static int DetailFor(float pixels) => pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : 2;
+    public static int DetailFor(float pixels) =>
+        pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : pixels >= CoarseDetailPixels ? 2 : 3;
 
     /// <summary>Clears to the sky and draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime)
@@ -371,7 +375,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (casts)
             {
-                // The sun's map is coarse (several centimetres a texel): the fewest segments cast the same shadow.
+                // The sun's map is coarse (several centimetres a texel): the fewest segments cast the same shadow,
+                // and the shadow pass pays for every triangle as the lit pass does.
                 _casters[Slot(r.Shape, ShapeMeshes.Detail - 1)].Add(model, color, SurfaceLook.Plain);
             }
         }

@@ -53,7 +53,9 @@ public class ViewFrustumTests
     [InlineData(44f, 1)]
     [InlineData(12f, 1)]
     [InlineData(11.9f, 2)]
-    [InlineData(0f, 2)]
+    [InlineData(5f, 2)]
+    [InlineData(4.9f, 3)]
+    [InlineData(0f, 3)]
     public void Round_shapes_lose_segments_as_they_shrink_on_the_picture(float pixels, int level)
     {
         Assert.Equal(level, SceneRenderer.DetailFor(pixels));
