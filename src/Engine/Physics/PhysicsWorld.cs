@@ -59,10 +59,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // step walks tens of thousands of them in a crowd of kinematic ragdolls. A body turning dynamic is re-paired.
         _world.DynamicTree.Filter = pairs.MayPair;
         _onBeginCollide = OnBeginCollide;
-        _rayPre = RayPre;
-        _rayPost = RayPost;
-        _sweepPre = SweepPre;
-        _sweepPost = SweepPost;
     }
 
     /// <summary>Which layers collide; all by default.</summary>
