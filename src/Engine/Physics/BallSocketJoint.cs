@@ -15,8 +15,19 @@ namespace Firlat.Engine.Physics;
 /// </summary>
 public sealed class BallSocketJoint : Component, IJoint
 {
+    private RigidBody? _connectedBody;
+    private PhysicsWorld? _world; // while live: told when the connected body is changed
+
     /// <summary>The body held to (the parent limb). Required.</summary>
-    public RigidBody? ConnectedBody;
+    public RigidBody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            _world?.JointChanged();
+        }
+    }
 
     /// <summary>The pivot in this object's local frame, metres.</summary>
     public Vector3 Anchor;
@@ -36,12 +47,17 @@ public sealed class BallSocketJoint : Component, IJoint
     /// <summary>True while the joint holds.</summary>
     public bool IsHolding => _socket != null;
 
-    protected internal override void OnEnabled() => Runtime.Physics.AddJoint(this);
+    protected internal override void OnEnabled()
+    {
+        _world = Runtime.Physics;
+        _world.AddJoint(this);
+    }
 
     protected internal override void OnDisabled()
     {
         Release();
         Runtime.Physics.RemoveJoint(this);
+        _world = null;
     }
 
     protected internal override void OnCopied()
@@ -53,17 +69,20 @@ public sealed class BallSocketJoint : Component, IJoint
         _body = null;
         _connectedSeen = null;
         _settledAt = 0;
+        _world = null;
     }
 
-    void IJoint.Maintain(uint epoch)
+    bool IJoint.Maintain(uint epoch)
     {
         if (epoch == _settledAt && ConnectedBody == _connectedSeen)
         {
-            return;
+            return true;
         }
 
         _connectedSeen = ConnectedBody;
-        _settledAt = Maintain() ? epoch : 0;
+        bool settled = Maintain();
+        _settledAt = settled ? epoch : 0;
+        return settled;
     }
 
     /// <summary>True when what it found depends only on the bodies (not on the pivot or limit, which may still be mended).</summary>

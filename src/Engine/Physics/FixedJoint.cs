@@ -13,8 +13,19 @@ namespace Firlat.Engine.Physics;
 /// </summary>
 public sealed class FixedJoint : Component, IJoint
 {
+    private RigidBody? _connectedBody;
+    private PhysicsWorld? _world; // while live: told when the connected body is changed
+
     /// <summary>The body held to; null holds to the world.</summary>
-    public RigidBody? ConnectedBody;
+    public RigidBody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            _world?.JointChanged();
+        }
+    }
 
     /// <summary>The joint's point in this object's local frame.</summary>
     public Vector3 Anchor;
@@ -40,12 +51,17 @@ public sealed class FixedJoint : Component, IJoint
         Runtime.Destroy(this);
     }
 
-    protected internal override void OnEnabled() => Runtime.Physics.AddJoint(this);
+    protected internal override void OnEnabled()
+    {
+        _world = Runtime.Physics;
+        _world.AddJoint(this);
+    }
 
     protected internal override void OnDisabled()
     {
         Release();
         Runtime.Physics.RemoveJoint(this);
+        _world = null;
     }
 
     protected internal override void OnCopied()
@@ -58,18 +74,21 @@ public sealed class FixedJoint : Component, IJoint
         _body = null;
         _connectedSeen = null;
         _settledAt = 0;
+        _world = null;
     }
 
     /// <summary>Called before each step: forms the joint, or drops it when either side went away or the target changed.</summary>
-    void IJoint.Maintain(uint epoch)
+    bool IJoint.Maintain(uint epoch)
     {
         if (_broken || (epoch == _settledAt && ConnectedBody == _connectedSeen))
         {
-            return;
+            return true;
         }
 
         _connectedSeen = ConnectedBody;
-        _settledAt = Maintain() ? epoch : 0;
+        bool settled = Maintain();
+        _settledAt = settled ? epoch : 0;
+        return settled;
     }
 
     /// <summary>True when what it found depends only on the bodies (not on the anchor, which may still be mended).</summary>

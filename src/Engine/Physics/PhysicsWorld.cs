@@ -42,7 +42,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private BodySlot[] _slots = [];
     private bool _bodyOrderDirty;
     private bool _slotsDirty; // the body list changed since the slots were laid out
-    private uint _jointEpoch = 1; // moves on with anything a joint's forming depends on, but its own fields
+    private uint _jointEpoch = 1; // moves on with anything a joint's forming depends on, but its own anchor
+    private uint _jointsSettledAt; // the epoch at which every joint last said it had nothing left to do
     private bool _stepFaultTold;
     private int _nextId;
 
@@ -123,9 +124,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             _slotsDirty = true;
         }
 
-        for (int i = _joints.Count - 1; i >= 0; i--)
+        if (_jointsSettledAt != _jointEpoch)
         {
-            _joints[i].Maintain(_jointEpoch);
+            // Nothing a joint depends on changed since they all settled: a crowd's joints are not even visited.
+            bool settled = true;
+            for (int i = _joints.Count - 1; i >= 0; i--)
+            {
+                settled &= _joints[i].Maintain(_jointEpoch);
+            }
+
+            _jointsSettledAt = settled ? _jointEpoch : 0;
         }
 
         if (_slotsDirty)
@@ -187,6 +195,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         Array.Clear(_slots, count, _slots.Length - count); // no removed body is held
         _slotsDirty = false;
     }
+
+    /// <summary>A joint was given another body.</summary>
+    internal void JointChanged() => BumpJoints();
 
     /// <summary>Something a joint's forming depends on changed: every joint looks again at the next step.</summary>
     private void BumpJoints()
