@@ -1,5 +1,7 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Firlat.Engine.Physics;
 
@@ -23,6 +25,25 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// Whether the body carrying the shape is dynamic, kept in step with its motion type by the world: the tree asks for
+    /// every pair of overlapping bounds as they move, and this answers without a look at the body.
+    /// </summary>
+    public bool OnDynamicBody { get; set; }
+
+    /// <summary>Tells every shape on a body whether the body is dynamic now; call it wherever its motion type is set.</summary>
+    public static void MarkBody(JBody body)
+    {
+        bool dynamic = body.MotionType == MotionType.Dynamic;
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            if (body.Shapes[i] is ColliderShape shape)
+            {
+                shape.OnDynamicBody = dynamic;
+            }
+        }
+    }
 
     /// <summary>Places the kept shape again in its body's frame.</summary>
     public void Place(JVector translation, JMatrix rotation)

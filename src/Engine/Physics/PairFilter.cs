@@ -1,6 +1,5 @@
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -20,7 +19,7 @@ internal sealed class PairFilter(LayerMatrix layers) : IBroadPhaseFilter
             return true;
         }
 
-        if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
+        if (!a.OnDynamicBody && !b.OnDynamicBody)
         {
             return false;
         }
@@ -40,9 +39,7 @@ internal sealed class PairFilter(LayerMatrix layers) : IBroadPhaseFilter
     {
         if (proxyA is ColliderShape a && proxyB is ColliderShape b)
         {
-            JBody bodyA = a.RigidBody;
-            JBody bodyB = b.RigidBody;
-            return bodyA != bodyB && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic);
+            return (a.OnDynamicBody || b.OnDynamicBody) && a.RigidBody != b.RigidBody;
         }
 
         return World.DefaultDynamicTreeFilter(proxyA, proxyB);

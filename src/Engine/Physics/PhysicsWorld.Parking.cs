@@ -78,6 +78,8 @@ public sealed partial class PhysicsWorld
         body.Unbind();
         body.Parked = native;
         native.MotionType = MotionType.Static;
+        ColliderShape.MarkBody(native);
+
         native.Position = ParkingSpot;
         _bodies.Remove(body);
         _slotsDirty = true;

@@ -194,8 +194,10 @@ public sealed partial class PhysicsWorld
             JBody own = _world.CreateRigidBody();
             own.BeginCollide += _onBeginCollide;
             shape = mover.CreateOwnShape();
+            shape.OnDynamicBody = own.MotionType == MotionType.Dynamic; // a new body is dynamic until told otherwise
             own.AddShape(shape);
             own.MotionType = MotionType.Kinematic;
+            ColliderShape.MarkBody(own);
             own.AffectedByGravity = false;
             own.DeactivationTime = TimeSpan.MaxValue;
             mover.PlaceBody(own);
@@ -212,7 +214,8 @@ public sealed partial class PhysicsWorld
             else
             {
                 shape = c.CreateShape(position, rotation);
-                body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shape.OnDynamicBody = body.Native!.MotionType == MotionType.Dynamic; // before the tree first sees it
+                body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
 
             body.Colliders.Add(c);
@@ -228,8 +231,10 @@ public sealed partial class PhysicsWorld
             own.Position = position;
             own.Orientation = rotation;
             shape = c.CreateShape(position, rotation);
+            shape.OnDynamicBody = own.MotionType == MotionType.Dynamic; // a new body is dynamic until told otherwise
             own.AddShape(shape);
             own.MotionType = MotionType.Static;
+            ColliderShape.MarkBody(own);
             c.NativeBody = own;
             c.StaticPosition = position;
             c.StaticRotation = rotation;

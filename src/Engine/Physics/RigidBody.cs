@@ -439,6 +439,7 @@ public sealed class RigidBody : Component
     {
         JBody body = Native!;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        ColliderShape.MarkBody(body);
         if (!_isKinematic)
         {
             body.SetMassInertia(_mass);
