@@ -168,6 +168,28 @@ public class ParkingTests
     }
 
     // A pooled object as the game builds them: the body first, then its collider (or the other way round).
+    [Fact]
+    public void Parked_bodies_waiting_together_are_not_even_paired_with_each_other()
+    {
+        List<RigidBody> pool = [];
+        for (int i = 0; i < 12; i++)
+        {
+            pool.Add(Pooled($"pooled{i}", new Vector3(i * 0.6f, Radius, 0)));
+        }
+
+        _s.Step(10);
+        int pairsInPlay = _s.World.Native.DynamicTree.HashSetInfo.Item2;
+        foreach (RigidBody body in pool)
+        {
+            body.Object.SetActive(false); // all wait at the same spot, overlapping one another
+        }
+
+        _s.Step(10);
+
+        Assert.Equal(12, _s.World.ParkedCount);
+        Assert.True(_s.World.Native.DynamicTree.HashSetInfo.Item2 < pairsInPlay, "66 pairs of waiting bodies would be walked every step");
+    }
+
     private RigidBody Pooled(string name, Vector3 position, bool colliderFirst = false)
     {
         SceneObject obj = _s.Rt.CreateObject(name);
