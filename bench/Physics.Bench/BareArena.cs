@@ -109,6 +109,8 @@ internal sealed class BareArena
 
     public int BodyCount => _world.RigidBodies.Count;
 
+    public World World => _world;
+
     public int Contacts { get; private set; }
 
     public void Prepare()

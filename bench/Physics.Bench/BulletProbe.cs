@@ -8,5 +8,5 @@ internal sealed class BulletProbe : Component
 {
     public static int Contacts;
 
-    protected override void OnContactStarted(in Contact contact) => Contacts++;
+    protected internal override void OnContactStarted(in Contact contact) => Contacts++;
 }

@@ -6,7 +6,7 @@ namespace Firlat.Physics.Bench;
 
 /// <summary>
 /// Physics step and report dispatch of an arcade-sized wave on one core at 60 Hz, timed per frame of one fixed step.
-/// Usage: Firlat.Physics.Bench [warm-up steps, default 3000] [deterministic | regular | both (default) | bare]. Jitter's internal
+/// Usage: Firlat.Physics.Bench [warm-up steps, default 3000] [deterministic | regular | both (default) | bare [corpses]]. Jitter's internal
 /// pools grow to their high-water mark during the warm-up; the allocation figures show how close to that a run got.
 /// With "both" every scene runs in the repeatable solve mode and in the regular one, one after the other, and the ratio
 /// of the median steps is printed (the game's default is the repeatable mode). With "bare" the engine's step is measured
@@ -23,8 +23,13 @@ internal static class Program
         string mode = args.Length > 1 ? args[1] : "both";
         if (mode == "bare")
         {
-            BareComparison.Run(warmup, dead: 0);
-            BareComparison.Run(warmup, dead: 30);
+            // A third argument measures one row only: the number of fresh corpses (0 or 30), for profiling.
+            int[] rows = args.Length > 2 ? [int.Parse(args[2], CultureInfo.InvariantCulture)] : [0, 30];
+            foreach (int dead in rows)
+            {
+                BareComparison.Run(warmup, dead);
+            }
+
             return;
         }
 

@@ -9,7 +9,9 @@ namespace Firlat.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Children in a bare array rather than a list: marking a moved subtree is the hot walk here, one object less a node.
+    private Transform[] _children = [];
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -24,7 +26,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
 
     public Transform Root
     {
@@ -41,9 +43,14 @@ public sealed class Transform
     }
 
     /// <summary>The index of this node among its parent's children, or 0 for a root.</summary>
-    public int SiblingIndex => Parent == null ? 0 : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent == null ? 0 : Array.IndexOf(Parent._children, this, 0, Parent._childCount);
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _childCount);
+        return _children[index];
+    }
 
     /// <summary>
     /// Moves on whenever this node's world pose may have changed (its own or an ancestor's local values set, a new
@@ -211,7 +218,7 @@ public sealed class Transform
 
             ReadOnlySpan<char> part = path.AsSpan(start, end - start);
             Transform? next = null;
-            for (int i = 0; i < current._children.Count; i++)
+            for (int i = 0; i < current._childCount; i++)
             {
                 if (part.SequenceEqual(current._children[i].Object.Name))
                 {
@@ -247,9 +254,9 @@ public sealed class Transform
 
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.InsertChild(parent._childCount, this);
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -263,13 +270,13 @@ public sealed class Transform
     internal void AddChildAt(Transform child, int index)
     {
         child.Parent = this;
-        _children.Insert(index, child);
+        InsertChild(index, child);
         child.MarkDirty();
     }
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         MarkDirty();
     }
@@ -291,19 +298,59 @@ public sealed class Transform
 
         _dirty = true;
         PoseVersion++;
-        for (int i = 0; i < _children.Count; i++)
+        Transform[] children = _children;
+        for (int i = 0; i < _childCount; i++)
         {
-            _children[i].MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
-    private void Refresh()
+    private void InsertChild(int index, Transform child)
     {
-        if (!_dirty)
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, _childCount);
+        if (_childCount == _children.Length)
+        {
+            Array.Resize(ref _children, Math.Max(4, _children.Length * 2));
+        }
+
+        Array.Copy(_children, index, _children, index + 1, _childCount - index);
+        _children[index] = child;
+        _childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int index = Array.IndexOf(_children, child, 0, _childCount);
+        if (index < 0)
         {
             return;
         }
 
+        _childCount--;
+        Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        _children[_childCount] = null!; // the slot no longer holds the node
+    }
+
+    /// <summary>World position and rotation together, with one look at the parent chain.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        Refresh();
+        position = _position;
+        rotation = _rotation;
+    }
+
+    // Small enough to be inlined into every getter: a clean node (the usual case) costs one test.
+    private void Refresh()
+    {
+        if (_dirty)
+        {
+            Recompute();
+        }
+    }
+
+    private void Recompute()
+    {
         if (Parent == null)
         {
             _position = _localPosition;

@@ -29,6 +29,8 @@ public sealed class BallSocketJoint : Component, IJoint
     private RigidBody? _body;
     private JBody? _nativeBody;
     private JBody? _nativeConnected;
+    private RigidBody? _connectedSeen;
+    private uint _settledAt; // the epoch at which the last look found nothing left to do; 0 for none
     private bool _faultTold;
 
     /// <summary>True while the joint holds.</summary>
@@ -49,9 +51,23 @@ public sealed class BallSocketJoint : Component, IJoint
         _nativeBody = null;
         _nativeConnected = null;
         _body = null;
+        _connectedSeen = null;
+        _settledAt = 0;
     }
 
-    void IJoint.Maintain()
+    void IJoint.Maintain(uint epoch)
+    {
+        if (epoch == _settledAt && ConnectedBody == _connectedSeen)
+        {
+            return;
+        }
+
+        _connectedSeen = ConnectedBody;
+        _settledAt = Maintain() ? epoch : 0;
+    }
+
+    /// <summary>True when what it found depends only on the bodies (not on the pivot or limit, which may still be mended).</summary>
+    private bool Maintain()
     {
         RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
         JBody? own = body?.Native;
@@ -64,7 +80,7 @@ public sealed class BallSocketJoint : Component, IJoint
 
         if (_socket != null || own == null || other == null || own == other || !anyDynamic)
         {
-            return;
+            return true;
         }
 
         PhysicsWorld world = Runtime.Physics;
@@ -78,7 +94,7 @@ public sealed class BallSocketJoint : Component, IJoint
                 Runtime.Log.Engine($"physics: {this} has an anchor or limit that cannot be simulated ({Anchor}, {SwingLimit}); not joined");
             }
 
-            return;
+            return false;
         }
 
         _socket = world.Native.CreateConstraint<BallSocket>(own, other);
@@ -95,6 +111,7 @@ public sealed class BallSocketJoint : Component, IJoint
         world.DropContactsBetween(own, other); // joined parts overlap at the joint; a contact cached before would linger
         _nativeBody = own;
         _nativeConnected = other;
+        return true;
     }
 
     private void Release()

@@ -24,6 +24,8 @@ public sealed class FixedJoint : Component, IJoint
     private JBody? _nativeConnected;
     private RigidBody? _connectedUsed;
     private RigidBody? _body;
+    private RigidBody? _connectedSeen;
+    private uint _settledAt; // the epoch at which the last look found nothing left to do; 0 for none
     private bool _broken;
     private bool _faultTold;
 
@@ -54,24 +56,32 @@ public sealed class FixedJoint : Component, IJoint
         _connectedUsed = null;
         _broken = false;
         _body = null;
+        _connectedSeen = null;
+        _settledAt = 0;
     }
 
     /// <summary>Called before each step: forms the joint, or drops it when either side went away or the target changed.</summary>
-    void IJoint.Maintain() => Maintain();
-
-    internal void Maintain()
+    void IJoint.Maintain(uint epoch)
     {
-        if (_broken)
+        if (_broken || (epoch == _settledAt && ConnectedBody == _connectedSeen))
         {
             return;
         }
+
+        _connectedSeen = ConnectedBody;
+        _settledAt = Maintain() ? epoch : 0;
+    }
+
+    /// <summary>True when what it found depends only on the bodies (not on the anchor, which may still be mended).</summary>
+    private bool Maintain()
+    {
 
         // Holding, with both sides as they were: nothing to do (the usual case, every step for every joint). A side
         // destroyed, disabled or parked has lost its native body, so it does not pass.
         if (_native != null && _body?.Native == _nativeBody && ConnectedBody == _connectedUsed
             && (ConnectedBody == null || ConnectedBody.Native == _nativeConnected))
         {
-            return;
+            return true;
         }
 
         RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
@@ -85,7 +95,7 @@ public sealed class FixedJoint : Component, IJoint
 
         if (_native != null || own == null || connectedGone || ConnectedBody == body)
         {
-            return;
+            return true;
         }
 
         if (!Finite.Position(Transform.TransformPoint(Anchor)))
@@ -97,7 +107,7 @@ public sealed class FixedJoint : Component, IJoint
                 Runtime.Log.Engine($"physics: {this} has an anchor that cannot be simulated ({Anchor}); not joined");
             }
 
-            return;
+            return false;
         }
 
         PhysicsWorld world = Runtime.Physics;
@@ -111,6 +121,7 @@ public sealed class FixedJoint : Component, IJoint
         _nativeBody = own;
         _nativeConnected = ConnectedBody?.Native;
         _connectedUsed = ConnectedBody;
+        return true;
     }
 
     private void Release()

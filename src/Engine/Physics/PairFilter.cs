@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -30,10 +31,22 @@ internal sealed class PairFilter(LayerMatrix layers) : IBroadPhaseFilter
             && !Joined(a.RigidBody, b.RigidBody);
     }
 
-    /// <summary>Whether two proxies could ever be solved against each other as things stand: not two non-dynamic bodies.</summary>
-    public static bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b
-        || a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic;
+    /// <summary>
+    /// The tree's own test: whether two proxies could ever be solved against each other as things stand, so whether
+    /// they are paired at all. Never two shapes of one body (Jitter's default), never two non-dynamic bodies. Called
+    /// for every pair of overlapping bounds as they move, so the usual case (two colliders) is answered in one go.
+    /// </summary>
+    public bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape a && proxyB is ColliderShape b)
+        {
+            JBody bodyA = a.RigidBody;
+            JBody bodyB = b.RigidBody;
+            return bodyA != bodyB && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic);
+        }
+
+        return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
 
     private static bool Joined(JBody a, JBody b)
     {

@@ -52,6 +52,12 @@ public sealed partial class PhysicsWorld
 
         for (int i = 0; i < _bodies.Count; i++)
         {
+            // The slots say which bodies are kinematic without a look at each component, unless reports changed the list.
+            if (!_slotsDirty && _slots[i].Kinematic)
+            {
+                continue;
+            }
+
             RigidBody body = _bodies[i];
             if (body.IsKinematic || body.Native!.Position.Y >= height)
             {

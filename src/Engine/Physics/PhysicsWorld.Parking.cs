@@ -80,6 +80,8 @@ public sealed partial class PhysicsWorld
         native.MotionType = MotionType.Static;
         native.Position = ParkingSpot;
         _bodies.Remove(body);
+        _slotsDirty = true;
+        BumpJoints();
         ParkedCount++;
     }
 

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
 
         _bodies.Add(body);
         _bodyOrderDirty = true;
+        _slotsDirty = true;
+        BumpJoints();
 
         // Claim the colliders below that now have this body as their nearest one.
         _scratch.Clear();
@@ -76,6 +78,8 @@ public sealed partial class PhysicsWorld
         body.Unbind();
         _world.Remove(native);
         _bodies.Remove(body);
+        _slotsDirty = true;
+        BumpJoints();
 
         // Colliders that stay live fall to a body further up, or become level geometry.
         for (int i = 0; i < _scratch.Count; i++)
@@ -111,9 +115,17 @@ public sealed partial class PhysicsWorld
         Attach(c);
     }
 
-    internal void AddJoint(IJoint joint) => _joints.Add(joint);
+    internal void AddJoint(IJoint joint)
+    {
+        _joints.Add(joint);
+        BumpJoints();
+    }
 
-    internal void RemoveJoint(IJoint joint) => _joints.Remove(joint);
+    internal void RemoveJoint(IJoint joint)
+    {
+        _joints.Remove(joint);
+        BumpJoints();
+    }
 
     internal void OnTriggerSwitched(Collider c)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Firlat.Engine.Core;
 using Firlat.Engine.Maths;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -40,7 +39,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<Collider> _scratch = [];
     private readonly TriggerTracker _triggerTracker = new();
     private readonly Action<Arbiter> _onBeginCollide;
+    private BodySlot[] _slots = [];
     private bool _bodyOrderDirty;
+    private bool _slotsDirty; // the body list changed since the slots were laid out
+    private uint _jointEpoch = 1; // moves on with anything a joint's forming depends on, but its own fields
     private bool _stepFaultTold;
     private int _nextId;
 
@@ -50,12 +52,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // Repeatable by default: the regular solver's order differs between processes, so the same inputs gave
         // different runs (a scripted playthrough took from 892 to 1603 frames over 14 launches).
         _world = new World { Gravity = new Vector3(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
-        _world.BroadPhaseFilter = new PairFilter(Layers);
+        PairFilter pairs = new(Layers);
+        _world.BroadPhaseFilter = pairs;
 
         // Pairs with nothing dynamic in them never collide: keep them out of the tree's pair set altogether, or every
         // step walks tens of thousands of them in a crowd of kinematic ragdolls. A body turning dynamic is re-paired.
-        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = _world.DynamicTree.Filter;
-        _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && PairFilter.MayMeet(a, b);
+        _world.DynamicTree.Filter = pairs.MayPair;
         _onBeginCollide = OnBeginCollide;
     }
 
@@ -118,16 +120,31 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         {
             _bodies.Sort(BodyOrder.Compare);
             _bodyOrderDirty = false;
+            _slotsDirty = true;
         }
 
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
-            _joints[i].Maintain();
+            _joints[i].Maintain(_jointEpoch);
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_slotsDirty)
         {
-            _bodies[i].PreStep(dt);
+            LayOutSlots();
+        }
+
+        BodySlot[] slots = _slots;
+        int count = _bodies.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (slots[i].Kinematic)
+            {
+                slots[i].Follow(dt);
+            }
+            else
+            {
+                slots[i].Owner.PreStep(dt);
+            }
         }
 
         SyncOwnBodies(dt);
@@ -138,15 +155,73 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             return;
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            _bodies[i].PostStep();
+            if (!slots[i].Kinematic)
+            {
+                slots[i].Owner.PostStep();
+            }
         }
 
         _triggerTracker.Update(_world, _triggers, Layers);
         DeliverReports();
         ApplyKillPlane();
     }
+
+    /// <summary>The slots in the body list's order, each body told its place; grows only past the most bodies yet.</summary>
+    private void LayOutSlots()
+    {
+        int count = _bodies.Count;
+        if (_slots.Length < count)
+        {
+            Array.Resize(ref _slots, Math.Max(count, _slots.Length * 2));
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            RigidBody body = _bodies[i];
+            body.Slot = i;
+            _slots[i] = new BodySlot(body);
+        }
+
+        Array.Clear(_slots, count, _slots.Length - count); // no removed body is held
+        _slotsDirty = false;
+    }
+
+    /// <summary>Something a joint's forming depends on changed: every joint looks again at the next step.</summary>
+    private void BumpJoints()
+    {
+        if (++_jointEpoch == 0)
+        {
+            _jointEpoch = 1; // 0 is what a joint that never settled holds
+        }
+    }
+
+    /// <summary>A body turned kinematic or dynamic, or was put back after a fault: its slot drives it afresh.</summary>
+    internal void MotionChanged(RigidBody body)
+    {
+        BumpJoints();
+        if (!_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body)
+        {
+            _slots[body.Slot].Kinematic = body.IsKinematic;
+            _slots[body.Slot].RestsOnTarget = false;
+        }
+    }
+
+    /// <summary>A force was queued: a kinematic body drops it at its next step.</summary>
+    internal void ForceQueued(RigidBody body)
+    {
+        if (!_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body)
+        {
+            _slots[body.Slot].Queued = true;
+        }
+    }
+
+    /// <summary>The velocity a kinematic body's drive gave it for this step.</summary>
+    internal Vector3 DriveVelocity(RigidBody body) =>
+        !_slotsDirty && body.Slot >= 0 && body.Slot < _bodies.Count && _slots[body.Slot].Owner == body
+            ? _slots[body.Slot].StepVelocity
+            : Vector3.Zero;
 
     /// <summary>
     /// Steps the native world. The checks before the step keep bad numbers out; should one still get in and the
@@ -195,6 +270,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         _contacts.Clear();
         _triggerTracker.Clear();
         _recentCount = 0;
+        BumpJoints();
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
             if (!((Component)_joints[i]).Exists())
@@ -218,12 +294,17 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     }
 
     /// <summary>
-    /// Grows while loading what play would otherwise grow on its first busy frames: the trigger tables, the query
-    /// lists, and the stack Jitter makes on a world's first ray cast.
+    /// Grows while loading what play would otherwise grow on its first busy frames: the trigger tables, the bodies'
+    /// slots, the query lists, and the stack Jitter makes on a world's first ray cast.
     /// </summary>
     private void ReserveTables()
     {
         _triggerTracker.Reserve();
+        if (_slots.Length < _bodies.Count)
+        {
+            Array.Resize(ref _slots, _bodies.Count);
+        }
+
         _triggers.EnsureCapacity(ReservedTriggers);
         _proxies.EnsureCapacity(ReservedQueryResults);
         _queryProxies.EnsureCapacity(ReservedQueryResults);

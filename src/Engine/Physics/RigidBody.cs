@@ -31,8 +31,6 @@ public sealed class RigidBody : Component
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation = Quaternion.Identity;
     private bool _faultTold;
-    private bool _restsOnTarget; // kinematic: the last drive found the body at its node's pose, at rest
-    private uint _restVersion; // the node's pose version at that drive
 
     /// <summary>
     /// A pooled body (a bullet or casing taken again and again): while its object is inactive it keeps its simulation
@@ -63,7 +61,7 @@ public sealed class RigidBody : Component
             }
 
             _isKinematic = value;
-            _restsOnTarget = false;
+            World?.MotionChanged(this);
             if (Native != null)
             {
                 ApplyMotionType();
@@ -164,8 +162,16 @@ public sealed class RigidBody : Component
     internal List<Collider> ParkedColliders { get; private set; } = [];
 
     /// <summary>The velocity the body enters the step with: what contacts report, since continuous collision and the
-    /// solver change the velocity inside the step.</summary>
-    internal Vector3 StepVelocity { get; private set; }
+    /// solver change the velocity inside the step (a kinematic body's is its drive's, kept by the world).</summary>
+    internal Vector3 StepVelocity => _isKinematic && World != null ? World.DriveVelocity(this) : DynamicStepVelocity;
+
+    private Vector3 DynamicStepVelocity { get; set; }
+
+    /// <summary>Place in the world's body list and its dense step data, set when the world orders them.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>Whether forces wait for the next step.</summary>
+    internal bool HasQueued => _pendingForce != Vector3.Zero || _pendingVelocity != Vector3.Zero;
 
     /// <summary>
     /// Adds a force for the next step. <see cref="ForceMode.Force"/> changes the velocity by F * dt / m within that step;
@@ -181,6 +187,8 @@ public sealed class RigidBody : Component
         {
             _pendingVelocity += force;
         }
+
+        World?.ForceQueued(this);
     }
 
     /// <summary>
@@ -202,6 +210,7 @@ public sealed class RigidBody : Component
         float length = away.Length();
         Vector3 direction = length > 1e-6f ? away / length : Vector3.UnitY;
         _pendingVelocity += direction * (force * (1f - (distance / radius)));
+        World?.ForceQueued(this);
     }
 
     /// <summary>Puts the body to sleep until something touches or pushes it (settled corpses).</summary>
@@ -235,7 +244,6 @@ public sealed class RigidBody : Component
     {
         World = world;
         Native = native;
-        _restsOnTarget = false;
         int depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
@@ -298,36 +306,15 @@ public sealed class RigidBody : Component
         Native.SetMassInertia(_mass);
     }
 
-    /// <summary>Before the step: follow the node (kinematic), or pick up a teleport and the queued forces (dynamic).</summary>
+    /// <summary>Before the step, for a dynamic body (a kinematic one is driven from its slot): pick up a teleport and the
+    /// queued forces.</summary>
     internal void PreStep(float dt)
     {
         JBody body = Native!;
-        if (_isKinematic && _restsOnTarget && Transform.PoseVersion == _restVersion)
-        {
-            // The node has not moved since a drive that found nothing to do: that drive would find nothing again.
-            _pendingForce = Vector3.Zero;
-            _pendingVelocity = Vector3.Zero;
-            StepVelocity = Vector3.Zero;
-            return;
-        }
-
         ReadPose(out Vector3 position, out Quaternion rotation);
         if (!Finite.Position(position) || !Finite.Rotation(rotation))
         {
-            // Game code put the node somewhere that cannot be simulated: put it back where the body is.
-            HoldStill(body);
-            Transform.SetPositionAndRotation(body.Position, body.Orientation);
-            Fault("was moved to a position that cannot be simulated; put back");
-            return;
-        }
-
-        if (_isKinematic)
-        {
-            _restsOnTarget = DriveTo(body, position, rotation, dt);
-            _restVersion = Transform.PoseVersion;
-            _pendingForce = Vector3.Zero;
-            _pendingVelocity = Vector3.Zero;
-            StepVelocity = body.Velocity;
+            PutNodeBack();
             return;
         }
 
@@ -357,7 +344,23 @@ public sealed class RigidBody : Component
             Fault("was given a speed that cannot be simulated; stopped");
         }
 
-        StepVelocity = body.Velocity;
+        DynamicStepVelocity = body.Velocity;
+    }
+
+    /// <summary>Forces queued while kinematic are dropped at the step, as a kinematic body ignores them.</summary>
+    internal void DropQueued()
+    {
+        _pendingForce = Vector3.Zero;
+        _pendingVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Game code put the node somewhere that cannot be simulated: it goes back where the body is.</summary>
+    internal void PutNodeBack()
+    {
+        JBody body = Native!;
+        HoldStill(body);
+        Transform.SetPositionAndRotation(body.Position, body.Orientation);
+        Fault("was moved to a position that cannot be simulated; put back");
     }
 
     /// <summary>After the step: a dynamic body writes its pose to its node; a kinematic one lands exactly on its target.</summary>
@@ -400,7 +403,7 @@ public sealed class RigidBody : Component
             return false;
         }
 
-        _restsOnTarget = false;
+        World?.MotionChanged(this);
         body.Position = Finite.Position(_writtenPosition) ? _writtenPosition : JVector.Zero;
         body.Orientation = Finite.Rotation(_writtenRotation) ? _writtenRotation : JQuaternion.Identity;
         HoldStill(body);
@@ -430,37 +433,6 @@ public sealed class RigidBody : Component
     {
         position = Transform.Position;
         rotation = Transform.Rotation;
-    }
-
-    /// <summary>Gives a kinematic body the velocities that reach the pose in one step; true when it is there, at rest.</summary>
-    private static bool DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
-    {
-        Vector3 current = body.Position;
-        Quaternion currentRotation = body.Orientation;
-        Vector3 velocity = (position - current) / dt;
-        Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
-        if (delta.W < 0f)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        Vector3 axis = new(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        Vector3 angular = sinHalf > 1e-7f ? axis * (2f * MathF.Atan2(sinHalf, delta.W) / (sinHalf * dt)) : Vector3.Zero;
-        bool moving = velocity != Vector3.Zero || angular != Vector3.Zero;
-        if (moving && !body.IsActive)
-        {
-            body.SetActivationState(true);
-        }
-
-        if (moving || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
-        {
-            body.Velocity = velocity;
-            body.AngularVelocity = angular;
-            return false;
-        }
-
-        return true;
     }
 
     private void ApplyMotionType()

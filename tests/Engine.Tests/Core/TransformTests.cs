@@ -85,6 +85,33 @@ public class TransformTests
     }
 
     [Fact]
+    public void Children_keep_their_order_as_others_leave_and_join_and_moving_the_parent_moves_them_all()
+    {
+        SceneObject root = _rt.CreateObject("root");
+        SceneObject[] kids = new SceneObject[6];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = _rt.CreateObject($"kid{i}", root.Transform);
+            kids[i].Transform.LocalPosition = new Vector3(i, 0, 0);
+        }
+
+        kids[1].Transform.SetParent(null);
+        kids[4].Transform.SetParent(null);
+        kids[1].Transform.SetParent(root.Transform);
+
+        Assert.Equal(5, root.Transform.ChildCount);
+        Assert.Equal(["kid0", "kid2", "kid3", "kid5", "kid1"], Enumerable.Range(0, 5).Select(i => root.Transform.GetChild(i).Object.Name));
+        Assert.Equal(4, kids[1].Transform.SiblingIndex);
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.Transform.GetChild(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.Transform.GetChild(-1));
+
+        root.Transform.Position = new Vector3(0, 10, 0);
+        Assert.Equal(10f, kids[5].Transform.Position.Y, 4);
+        Assert.Equal(10f, kids[1].Transform.Position.Y, 4);
+        Assert.Equal(0f, kids[4].Transform.Position.Y, 4); // no longer a child
+    }
+
+    [Fact]
     public void Euler_angles_round_trip_through_quaternions()
     {
         Vector3 e = Euler.FromQuaternion(Euler.ToQuaternion(-25, 200, 0));

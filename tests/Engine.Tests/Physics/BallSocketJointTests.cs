@@ -25,6 +25,10 @@ public class BallSocketJointTests
 
         Assert.True(joint.IsHolding);
         Assert.InRange(lower.Transform.Position.Y, 2.3f, 2.5f); // hangs from the pivot instead of falling
+
+        lower.IsKinematic = true; // both kinematic again: nothing to hold
+        _s.Step();
+        Assert.False(joint.IsHolding);
     }
 
     [Fact]

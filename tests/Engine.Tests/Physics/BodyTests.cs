@@ -66,6 +66,63 @@ public class BodyTests
         Assert.True(body.Velocity.Y > 0.5f);
     }
 
+    [Theory]
+    [InlineData(false, 0f)] // queued while kinematic and stepped so: dropped, the body ignores forces
+    [InlineData(true, 5f)] // switched to dynamic before its step: it leaves with the push
+    public void A_push_queued_on_a_kinematic_body_counts_only_if_the_body_is_dynamic_by_its_step(bool switchFirst, float expected)
+    {
+        RigidBody body = FloatingBody(1f);
+        body.IsKinematic = true;
+        _s.Step();
+
+        body.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        if (switchFirst)
+        {
+            body.IsKinematic = false;
+        }
+
+        _s.Step();
+        body.IsKinematic = false;
+        _s.Step();
+
+        Assert.Equal(expected, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_keep_following_their_nodes_as_bodies_before_them_come_and_go()
+    {
+        RigidBody[] limbs = new RigidBody[4];
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            limbs[i] = _s.Crate($"limb{i}", new Vector3(i * 2f, 1, 0), new Vector3(0.3f, 0.6f, 0.3f));
+            limbs[i].IsKinematic = true;
+        }
+
+        _s.Step(5);
+        _s.Rt.Destroy(limbs[0].Object);
+        limbs[1].Object.SetActive(false);
+        RigidBody late = _s.Crate("late", new Vector3(-2f, 1, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        late.IsKinematic = true;
+        _s.Step();
+        for (int i = 0; i < 30; i++)
+        {
+            limbs[2].Transform.Position += new Vector3(0, 0, 2f / 60f);
+            late.Transform.Position += new Vector3(0, 0, -2f / 60f);
+            _s.Step();
+        }
+
+        Assert.Equal(2f, limbs[2].Velocity.Z, 2);
+        Assert.Equal(-2f, late.Velocity.Z, 2);
+        limbs[1].Object.SetActive(true);
+        limbs[1].Transform.Position += new Vector3(0, 0, 1f);
+        _s.Step(3);
+
+        foreach (RigidBody body in new[] { limbs[1], limbs[2], limbs[3], late })
+        {
+            AssertBodyUnder(body);
+        }
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_gravity_and_falls_once_switched_dynamic()
     {

@@ -164,5 +164,27 @@ public class ContactTests
         Assert.Single(atLimb.Contacts);
         Assert.Equal(3f, limb.Transform.Position.Z, 3);
     }
-}
 
+    [Fact]
+    public void A_projectile_striking_a_kinematic_limb_on_the_move_reports_the_speed_between_them()
+    {
+        RigidBody limb = _s.Crate("limb", new Vector3(0, 1, 3), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.IsKinematic = true;
+        RigidBody bullet = _s.Ball("bullet", new Vector3(0, 1, 0), radius: 0.05f);
+        bullet.UseGravity = false;
+        bullet.Continuous = true;
+        bullet.Velocity = new Vector3(0, 0, 40);
+        ReportProbe atLimb = limb.Object.AddComponent<ReportProbe>();
+        ReportProbe atBullet = bullet.Object.AddComponent<ReportProbe>();
+
+        for (int i = 0; i < 10 && atBullet.Contacts.Count == 0; i++)
+        {
+            limb.Transform.Position += new Vector3(0, 0, 6f / 60f); // walking away from the shot at 6 m/s
+            _s.Step();
+        }
+
+        Contact hit = Assert.Single(atBullet.Contacts);
+        Assert.InRange(hit.RelativeVelocity.Z, 33.5f, 34.5f); // the bullet's 40 less the limb's 6
+        Assert.InRange(Assert.Single(atLimb.Contacts).RelativeVelocity.Z, -34.5f, -33.5f);
+    }
+}

@@ -73,6 +73,71 @@ public class JointTests
     }
 
     [Fact]
+    public void A_holding_joint_given_another_body_lets_go_of_the_first_and_holds_to_the_second()
+    {
+        RigidBody first = _s.Crate("first", new Vector3(0, 3, 0), Vector3.One * 0.5f);
+        first.IsKinematic = true;
+        RigidBody second = _s.Crate("second", new Vector3(3, 3, 0), Vector3.One * 0.5f);
+        second.IsKinematic = true;
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0.5f, 3, 0), radius: 0.1f);
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = first;
+        _s.Step(10);
+        Assert.True(joint.IsHolding);
+
+        joint.ConnectedBody = second; // a plain field: nothing but the joint itself sees the change
+        for (int i = 0; i < 60; i++)
+        {
+            second.Transform.Position += new Vector3(0, 0, 2f / 60f);
+            _s.Step();
+        }
+
+        Assert.True(joint.IsHolding);
+        Assert.InRange(bomb.Transform.Position.Z, 1.8f, 2.1f); // carried by the second; the first stood still
+        Assert.InRange(bomb.Transform.Position.Y, 2.9f, 3.1f);
+    }
+
+    [Fact]
+    public void A_joint_lets_go_while_its_connected_body_is_out_of_play_and_holds_again_when_it_returns()
+    {
+        RigidBody anchor = _s.Crate("anchor", new Vector3(0, 3, 0), Vector3.One * 0.5f);
+        anchor.IsKinematic = true;
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0.5f, 3, 0), radius: 0.1f);
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = anchor;
+        _s.Step(10);
+
+        anchor.Object.SetActive(false);
+        _s.Step(20);
+        Assert.False(joint.IsHolding);
+        Assert.True(bomb.Transform.Position.Y < 2.5f, "falling while the anchor is away");
+
+        anchor.Object.SetActive(true);
+        _s.Step();
+        Assert.True(joint.IsHolding);
+        float heldAt = bomb.Transform.Position.Y;
+        _s.Step(30);
+        Assert.Equal(heldAt, bomb.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_joint_refused_for_an_anchor_out_of_range_forms_once_the_anchor_is_mended()
+    {
+        _s.Rt.StrictErrors = false;
+        RigidBody bomb = _s.Ball("bomb", new Vector3(0, 3, 0));
+        bomb.UseGravity = false;
+        FixedJoint joint = bomb.Object.AddComponent<FixedJoint>();
+        joint.Anchor = new Vector3(1e7f, 0, 0);
+        _s.Step(5);
+        Assert.False(joint.IsHolding);
+
+        joint.Anchor = Vector3.Zero;
+        _s.Step();
+
+        Assert.True(joint.IsHolding);
+    }
+
+    [Fact]
     public void Bodies_held_by_a_joint_do_not_collide_with_each_other()
     {
         _s.Floor();
