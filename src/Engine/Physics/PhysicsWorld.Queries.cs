@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     private const float SweepGatherMargin = 0.01f; // m: the swept box is grown by this, for hits within the exact test's tolerance
 
     private readonly List<IDynamicTreeProxy> _queryProxies = [];
-    private readonly Stack<int> _rayNodes = new(64);
+    private readonly Stack<(int Index, float Enter)> _rayNodes = new(64); // tree nodes still to visit, with where the ray enters them
 
     /// <summary>
     /// The nearest collider along a ray within <paramref name="maxDistance"/> metres on the layers of
@@ -65,21 +65,45 @@ public sealed partial class PhysicsWorld
         }
 
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-        _rayNodes.Clear();
-        _rayNodes.Push(tree.Root);
-        while (_rayNodes.TryPop(out int index))
+        if (!nodes[tree.Root].ExpandedBox.RayIntersect(in origin, in unit, out float rootEnter))
         {
-            ref readonly DynamicTree.Node node = ref nodes[index];
+            return false;
+        }
+
+        _rayNodes.Clear();
+        _rayNodes.Push((tree.Root, rootEnter));
+        while (_rayNodes.TryPop(out (int Index, float Enter) next))
+        {
             // Past the cast's reach a box is left out as Jitter leaves it out; short of it, only beyond the margin.
-            if (!node.ExpandedBox.RayIntersect(in origin, in unit, out float enter) || enter > MathF.Min(max, lambda + RayTieMargin))
+            if (next.Enter > MathF.Min(max, lambda + RayTieMargin))
             {
                 continue;
             }
 
+            ref readonly DynamicTree.Node node = ref nodes[next.Index];
             if (!node.IsLeaf)
             {
-                _rayNodes.Push(node.Left);
-                _rayNodes.Push(node.Right);
+                // The nearer child first, so the best hit shrinks early and prunes the rest.
+                bool left = nodes[node.Left].ExpandedBox.RayIntersect(in origin, in unit, out float leftEnter);
+                bool right = nodes[node.Right].ExpandedBox.RayIntersect(in origin, in unit, out float rightEnter);
+                if (left && right && leftEnter < rightEnter)
+                {
+                    _rayNodes.Push((node.Right, rightEnter));
+                    _rayNodes.Push((node.Left, leftEnter));
+                }
+                else
+                {
+                    if (left)
+                    {
+                        _rayNodes.Push((node.Left, leftEnter));
+                    }
+
+                    if (right)
+                    {
+                        _rayNodes.Push((node.Right, rightEnter));
+                    }
+                }
+
                 continue;
             }
 
