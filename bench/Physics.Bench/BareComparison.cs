@@ -94,7 +94,8 @@ internal static class BareComparison
         Console.WriteLine($"  mean ms per step: engine {Mean(engine):F3} (Jitter's step {engineJitter:F3}, around it {Mean(engine) - engineJitter:F3}), bare {Mean(plain):F3} (Jitter's step {bareJitter:F3}, around it {Mean(plain) - bareJitter:F3})");
         Console.WriteLine($"  inside Jitter's step, mean ms: engine {enginePhases.Describe(n)}");
         Console.WriteLine($"                                 bare   {barePhases.Describe(n)}");
-        Console.WriteLine($"  active: engine {PhaseTimes.Counts(rt.Physics.Native)}; bare {PhaseTimes.Counts(bare.World)}");
+        Console.WriteLine($"  awake on average: engine {enginePhases.MeanActive(n)}; bare {barePhases.MeanActive(n)}");
+        Console.WriteLine($"  awake at the end: engine {PhaseTimes.Counts(rt.Physics.Native)}; bare {PhaseTimes.Counts(bare.World)}");
     }
 
     private static double Mean(double[] steps)

@@ -11,6 +11,8 @@ namespace Firlat.Physics.Bench;
 internal sealed class PhaseTimes(World world)
 {
     private readonly double[] _sums = new double[(int)World.Timings.Last];
+    private long _activeBodies;
+    private long _activeConstraints;
 
     public static string Counts(World world)
     {
@@ -20,12 +22,18 @@ internal sealed class PhaseTimes(World world)
 
     public void Add()
     {
+        World.SpanData d = world.RawData;
+        _activeBodies += d.ActiveRigidBodies.Length;
+        _activeConstraints += d.ActiveConstraints.Length + d.ActiveSmallConstraints.Length;
         ReadOnlySpan<double> t = world.DebugTimings;
         for (int i = 0; i < _sums.Length && i < t.Length; i++)
         {
             _sums[i] += t[i];
         }
     }
+
+    /// <summary>Awake bodies and constraints, on average over the steps added.</summary>
+    public string MeanActive(int steps) => $"{_activeBodies / (double)steps:F0} bodies, {_activeConstraints / (double)steps:F0} constraints";
 
     /// <summary>Mean milliseconds per step inside Jitter's step, all phases.</summary>
     public double Total(int steps)
