@@ -332,6 +332,30 @@ public sealed class Transform
         _children[_childCount] = null!; // the slot no longer holds the node
     }
 
+    /// <summary>
+    /// Sets the world position and rotation together, with the same sums as setting <see cref="Position"/> and then
+    /// <see cref="Rotation"/>, but one look at the parent and one walk of the subtree (a body's write-back).
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            Transform parent = Parent;
+            parent.Refresh();
+            Quaternion inverse = Quaternion.Inverse(parent._rotation);
+            Vector3 local = Vector3.Transform(position - parent._position, inverse);
+            _localPosition = new Vector3(Divide(local.X, parent._scale.X), Divide(local.Y, parent._scale.Y), Divide(local.Z, parent._scale.Z));
+            _localRotation = Quaternion.Normalize(inverse * rotation);
+        }
+
+        MarkDirty();
+    }
+
     /// <summary>World position and rotation together, with one look at the parent chain.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {

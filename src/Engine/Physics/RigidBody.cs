@@ -389,9 +389,9 @@ public sealed class RigidBody : Component
             return;
         }
 
-        Transform.SetPositionAndRotation(position, rotation);
-        _writtenPosition = Transform.Position;
-        _writtenRotation = Transform.Rotation;
+        Transform node = Transform;
+        node.SetWorldPose(position, rotation);
+        node.GetWorldPose(out _writtenPosition, out _writtenRotation);
     }
 
     /// <summary>The native body is bad after a failed step: back to the last good pose, at rest (true when it was bad).</summary>

@@ -111,6 +111,32 @@ public class TransformTests
         Assert.Equal(0f, kids[4].Transform.Position.Y, 4); // no longer a child
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_the_world_pose_at_once_gives_the_same_local_pose_to_the_bit_as_position_then_rotation(bool parented)
+    {
+        SceneObject parent = _rt.CreateObject("parent");
+        parent.Transform.Position = new Vector3(3, -1, 2);
+        parent.Transform.Rotation = Euler.ToQuaternion(20, 130, -35);
+        parent.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+        SceneObject once = _rt.CreateObject("once", parented ? parent.Transform : null);
+        SceneObject twice = _rt.CreateObject("twice", parented ? parent.Transform : null);
+        SceneObject child = _rt.CreateObject("child", once.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Vector3 position = new(1.25f, 4.5f, -7.75f);
+        Quaternion rotation = Quaternion.Normalize(new Quaternion(0.3f, -0.2f, 0.9f, 0.4f));
+        _ = child.Transform.Position; // a clean subtree, so the move must mark it
+
+        once.Transform.SetWorldPose(position, rotation);
+        twice.Transform.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(twice.Transform.LocalPosition, once.Transform.LocalPosition);
+        Assert.Equal(twice.Transform.LocalRotation, once.Transform.LocalRotation);
+        Assert.Equal(twice.Transform.Position, once.Transform.Position);
+        AssertNear(once.Transform.TransformPoint(new Vector3(0, 1, 0)), child.Transform.Position);
+    }
+
     [Fact]
     public void Euler_angles_round_trip_through_quaternions()
     {
