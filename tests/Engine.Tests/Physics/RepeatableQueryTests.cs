@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Firlat.Engine.Physics;
+using Firlat.Tests.Shared;
 
 namespace Firlat.Engine.Tests.Physics;
 
@@ -86,28 +86,7 @@ public class RepeatableQueryTests
         }
     }
 
-    private static ulong[] RunFreshProcess()
-    {
-        ProcessStartInfo start = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(RepeatableQueryTests).Assembly.Location);
-        start.ArgumentList.Add(ProbeArgument);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ChildTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the probe process did not finish in {ChildTimeout.TotalSeconds} s");
-        }
-
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{error.Result}");
-        return [.. output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+    private static ulong[] RunFreshProcess() =>
+        [.. FreshProcess.Run(typeof(RepeatableQueryTests).Assembly, ChildTimeout, ProbeArgument)
             .Select(line => ulong.Parse(line, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture))];
-    }
 }

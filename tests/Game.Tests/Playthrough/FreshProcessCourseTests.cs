@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Firlat.Engine.Physics;
 using Firlat.Engine.Prefs;
 using Firlat.Game.Tests.Host;
+using Firlat.Tests.Shared;
 
 namespace Firlat.Game.Tests.Playthrough;
 
@@ -74,28 +74,6 @@ public class FreshProcessCourseTests
 
     private static string Line(string[] lines, int i) => i < lines.Length ? lines[i] : "(ended)";
 
-    private static string[] RunFreshProcess(int scene)
-    {
-        ProcessStartInfo start = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(FreshProcessCourseTests).Assembly.Location);
-        start.ArgumentList.Add(CourseArgument);
-        start.ArgumentList.Add(scene.ToString(CultureInfo.InvariantCulture));
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ChildTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the bot's process did not finish in {ChildTimeout.TotalSeconds} s");
-        }
-
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{error.Result}");
-        return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-    }
+    private static string[] RunFreshProcess(int scene) =>
+        FreshProcess.Run(typeof(FreshProcessCourseTests).Assembly, ChildTimeout, CourseArgument, scene.ToString(CultureInfo.InvariantCulture));
 }
