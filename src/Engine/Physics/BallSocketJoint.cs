@@ -8,27 +8,14 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Firlat.Engine.Physics;
 
 /// <summary>
-/// Holds a point of the rigid body on this object to <see cref="ConnectedBody"/>, letting it turn freely about that point
-/// within a cone of <see cref="SwingLimit"/> degrees (ragdoll limbs). The joint forms at the next step in which either
-/// body is dynamic: two kinematic bodies follow their nodes anyway, so a living, animated ragdoll costs no constraint.
-/// The anchor and the cone's axis are taken from the pose at that moment. Disabling or destroying it releases it.
+/// Holds a point of the rigid body on this object to <see cref="Joint.ConnectedBody"/>, letting it turn freely about
+/// that point within a cone of <see cref="SwingLimit"/> degrees (ragdoll limbs). The joint forms at the next step in
+/// which either body is dynamic: two kinematic bodies follow their nodes anyway, so a living, animated ragdoll costs no
+/// constraint. The anchor and the cone's axis are taken from the pose at that moment. Disabling or destroying it
+/// releases it.
 /// </summary>
-public sealed class BallSocketJoint : Component, IJoint
+public sealed class BallSocketJoint : Joint
 {
-    private RigidBody? _connectedBody;
-    private PhysicsWorld? _world; // while live: told when the connected body is changed
-
-    /// <summary>The body held to (the parent limb). Required.</summary>
-    public RigidBody? ConnectedBody
-    {
-        get => _connectedBody;
-        set
-        {
-            _connectedBody = value;
-            _world?.JointChanged();
-        }
-    }
-
     /// <summary>The pivot in this object's local frame, metres.</summary>
     public Vector3 Anchor;
 
@@ -40,53 +27,22 @@ public sealed class BallSocketJoint : Component, IJoint
     private RigidBody? _body;
     private JBody? _nativeBody;
     private JBody? _nativeConnected;
-    private RigidBody? _connectedSeen;
-    private uint _settledAt; // the epoch at which the last look found nothing left to do; 0 for none
     private bool _faultTold;
 
     /// <summary>True while the joint holds.</summary>
     public bool IsHolding => _socket != null;
 
-    protected internal override void OnEnabled()
-    {
-        _world = Runtime.Physics;
-        _world.AddJoint(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        Release();
-        Runtime.Physics.RemoveJoint(this);
-        _world = null;
-    }
-
-    protected internal override void OnCopied()
+    private protected override void Forget()
     {
         _socket = null;
         _cone = null;
         _nativeBody = null;
         _nativeConnected = null;
         _body = null;
-        _connectedSeen = null;
-        _settledAt = 0;
-        _world = null;
     }
 
-    bool IJoint.Maintain(uint epoch)
-    {
-        if (epoch == _settledAt && ConnectedBody == _connectedSeen)
-        {
-            return true;
-        }
-
-        _connectedSeen = ConnectedBody;
-        bool settled = Maintain();
-        _settledAt = settled ? epoch : 0;
-        return settled;
-    }
-
-    /// <summary>True when what it found depends only on the bodies (not on the pivot or limit, which may still be mended).</summary>
-    private bool Maintain()
+    /// <summary>The body held to (the parent limb) is required: without it the joint holds nothing.</summary>
+    private protected override bool Maintain()
     {
         RigidBody? body = _body.Exists() ? _body : _body = GetComponent<RigidBody>(); // looked up once, not every step
         JBody? own = body?.Native;
@@ -133,7 +89,7 @@ public sealed class BallSocketJoint : Component, IJoint
         return true;
     }
 
-    private void Release()
+    private protected override void Release()
     {
         if (_socket == null)
         {

@@ -7,26 +7,12 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Firlat.Engine.Physics;
 
 /// <summary>
-/// Holds the rigid body on this object fixed to <see cref="ConnectedBody"/> (or to the world when that is null) as they
-/// were placed when the joint formed. The joint forms at the next physics step after it is added, so fields set right
-/// after adding it count. Destroying or disabling the component, or <see cref="Break"/>, releases it.
+/// Holds the rigid body on this object fixed to <see cref="Joint.ConnectedBody"/> (or to the world when that is null)
+/// as they were placed when the joint formed. The joint forms at the next physics step after it is added, so fields set
+/// right after adding it count. Destroying or disabling the component, or <see cref="Break"/>, releases it.
 /// </summary>
-public sealed class FixedJoint : Component, IJoint
+public sealed class FixedJoint : Joint
 {
-    private RigidBody? _connectedBody;
-    private PhysicsWorld? _world; // while live: told when the connected body is changed
-
-    /// <summary>The body held to; null holds to the world.</summary>
-    public RigidBody? ConnectedBody
-    {
-        get => _connectedBody;
-        set
-        {
-            _connectedBody = value;
-            _world?.JointChanged();
-        }
-    }
-
     /// <summary>The joint's point in this object's local frame.</summary>
     public Vector3 Anchor;
 
@@ -35,8 +21,6 @@ public sealed class FixedJoint : Component, IJoint
     private JBody? _nativeConnected;
     private RigidBody? _connectedUsed;
     private RigidBody? _body;
-    private RigidBody? _connectedSeen;
-    private uint _settledAt; // the epoch at which the last look found nothing left to do; 0 for none
     private bool _broken;
     private bool _faultTold;
 
@@ -51,20 +35,7 @@ public sealed class FixedJoint : Component, IJoint
         Runtime.Destroy(this);
     }
 
-    protected internal override void OnEnabled()
-    {
-        _world = Runtime.Physics;
-        _world.AddJoint(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        Release();
-        Runtime.Physics.RemoveJoint(this);
-        _world = null;
-    }
-
-    protected internal override void OnCopied()
+    private protected override void Forget()
     {
         _native = null;
         _nativeBody = null;
@@ -72,28 +43,18 @@ public sealed class FixedJoint : Component, IJoint
         _connectedUsed = null;
         _broken = false;
         _body = null;
-        _connectedSeen = null;
-        _settledAt = 0;
-        _world = null;
     }
 
-    /// <summary>Called before each step: forms the joint, or drops it when either side went away or the target changed.</summary>
-    bool IJoint.Maintain(uint epoch)
+    /// <summary>
+    /// Forms the joint, or drops it when either side went away or the target changed; with no connected body it holds
+    /// to the world.
+    /// </summary>
+    private protected override bool Maintain()
     {
-        if (_broken || (epoch == _settledAt && ConnectedBody == _connectedSeen))
+        if (_broken)
         {
             return true;
         }
-
-        _connectedSeen = ConnectedBody;
-        bool settled = Maintain();
-        _settledAt = settled ? epoch : 0;
-        return settled;
-    }
-
-    /// <summary>True when what it found depends only on the bodies (not on the anchor, which may still be mended).</summary>
-    private bool Maintain()
-    {
 
         // Holding, with both sides as they were: nothing to do (the usual case, every step for every joint). A side
         // destroyed, disabled or parked has lost its native body, so it does not pass.
@@ -143,7 +104,7 @@ public sealed class FixedJoint : Component, IJoint
         return true;
     }
 
-    private void Release()
+    private protected override void Release()
     {
         if (_native == null)
         {
