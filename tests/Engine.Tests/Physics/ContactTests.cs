@@ -146,14 +146,7 @@ public class ContactTests
     [Fact]
     public void A_projectile_striking_a_kinematic_limb_reports_to_both_and_the_limb_does_not_move()
     {
-        RigidBody limb = _s.Crate("limb", new Vector3(0, 1, 3), new Vector3(0.3f, 0.6f, 0.3f));
-        limb.IsKinematic = true;
-        RigidBody bullet = _s.Ball("bullet", new Vector3(0, 1, 0), radius: 0.05f);
-        bullet.UseGravity = false;
-        bullet.Continuous = true;
-        bullet.Velocity = new Vector3(0, 0, 40);
-        ReportProbe atLimb = limb.Object.AddComponent<ReportProbe>();
-        ReportProbe atBullet = bullet.Object.AddComponent<ReportProbe>();
+        (RigidBody limb, ReportProbe atLimb, ReportProbe atBullet) = ShotAtKinematicLimb();
 
         _s.Step(10);
 
@@ -168,14 +161,7 @@ public class ContactTests
     [Fact]
     public void A_projectile_striking_a_kinematic_limb_on_the_move_reports_the_speed_between_them()
     {
-        RigidBody limb = _s.Crate("limb", new Vector3(0, 1, 3), new Vector3(0.3f, 0.6f, 0.3f));
-        limb.IsKinematic = true;
-        RigidBody bullet = _s.Ball("bullet", new Vector3(0, 1, 0), radius: 0.05f);
-        bullet.UseGravity = false;
-        bullet.Continuous = true;
-        bullet.Velocity = new Vector3(0, 0, 40);
-        ReportProbe atLimb = limb.Object.AddComponent<ReportProbe>();
-        ReportProbe atBullet = bullet.Object.AddComponent<ReportProbe>();
+        (RigidBody limb, ReportProbe atLimb, ReportProbe atBullet) = ShotAtKinematicLimb();
 
         for (int i = 0; i < 10 && atBullet.Contacts.Count == 0; i++)
         {
@@ -186,5 +172,19 @@ public class ContactTests
         Contact hit = Assert.Single(atBullet.Contacts);
         Assert.InRange(hit.RelativeVelocity.Z, 33.5f, 34.5f); // the bullet's 40 less the limb's 6
         Assert.InRange(Assert.Single(atLimb.Contacts).RelativeVelocity.Z, -34.5f, -33.5f);
+    }
+
+    /// <summary>A kinematic limb 3 m ahead and a continuous bullet flying at it at 40 m/s, both listening for contacts.</summary>
+    private (RigidBody Limb, ReportProbe AtLimb, ReportProbe AtBullet) ShotAtKinematicLimb()
+    {
+        RigidBody limb = _s.Crate("limb", new Vector3(0, 1, 3), new Vector3(0.3f, 0.6f, 0.3f));
+        limb.IsKinematic = true;
+        RigidBody bullet = _s.Ball("bullet", new Vector3(0, 1, 0), radius: 0.05f);
+        bullet.UseGravity = false;
+        bullet.Continuous = true;
+        bullet.Velocity = new Vector3(0, 0, 40);
+        ReportProbe atLimb = limb.Object.AddComponent<ReportProbe>();
+        ReportProbe atBullet = bullet.Object.AddComponent<ReportProbe>();
+        return (limb, atLimb, atBullet);
     }
 }

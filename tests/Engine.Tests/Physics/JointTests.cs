@@ -85,7 +85,7 @@ public class JointTests
         _s.Step(10);
         Assert.True(joint.IsHolding);
 
-        joint.ConnectedBody = second; // a plain field: nothing but the joint itself sees the change
+        joint.ConnectedBody = second; // while holding: the world must look at this joint again
         for (int i = 0; i < 60; i++)
         {
             second.Transform.Position += new Vector3(0, 0, 2f / 60f);
